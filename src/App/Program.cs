@@ -1,0 +1,1 @@
+Console.WriteLine("summary frames=0");

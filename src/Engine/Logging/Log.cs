@@ -1,0 +1,49 @@
+namespace Engine.Logging;
+
+public enum LogLevel { Debug, Info, Warning, Error }
+
+/// <summary>
+/// The process-wide platform log. Lines go to the current sink (standard error by default);
+/// tests and the App may swap the sink. Safe to call from any thread.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static Action<LogLevel, string> _sink = WriteToStandardError;
+    private static readonly HashSet<string> Once = new(StringComparer.Ordinal);
+
+    /// <summary>Lines below this level are dropped.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void SetSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate) _sink = sink;
+    }
+
+    public static void ResetSink() => SetSink(WriteToStandardError);
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes the message only the first time this exact key is seen, so a fault that
+    /// repeats every frame fills one line, not the disk.</summary>
+    public static void WarningOnce(string key, string message)
+    {
+        lock (Gate)
+        {
+            if (!Once.Add(key)) return;
+        }
+        Write(LogLevel.Warning, message);
+    }
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (level < MinimumLevel) return;
+        lock (Gate) _sink(level, message);
+    }
+
+    private static void WriteToStandardError(LogLevel level, string message) =>
+        Console.Error.WriteLine($"[{level.ToString().ToLowerInvariant()}] {message}");
+}
