@@ -11,6 +11,7 @@ public static class Log
     private static readonly object Gate = new();
     private static Action<LogLevel, string> _sink = WriteToStandardError;
     private static readonly HashSet<string> Once = new(StringComparer.Ordinal);
+    private static readonly AsyncLocal<Action<LogLevel, string>?> Scoped = new();
 
     /// <summary>Lines below this level are dropped.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -21,6 +22,20 @@ public static class Log
     }
 
     public static void ResetSink() => SetSink(WriteToStandardError);
+
+    /// <summary>Sends the lines written by this flow of execution (a test, say) to
+    /// <paramref name="sink"/> instead, until the returned scope is disposed.</summary>
+    public static IDisposable Capture(Action<LogLevel, string> sink)
+    {
+        var previous = Scoped.Value;
+        Scoped.Value = sink;
+        return new Scope(previous);
+    }
+
+    private sealed class Scope(Action<LogLevel, string>? previous) : IDisposable
+    {
+        public void Dispose() => Scoped.Value = previous;
+    }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -41,6 +56,11 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
+        if (Scoped.Value is { } scoped)
+        {
+            scoped(level, message);
+            return;
+        }
         lock (Gate) _sink(level, message);
     }
 

@@ -1,0 +1,283 @@
+using System.Collections.Concurrent;
+using Engine.Logging;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Routines;
+using Engine.Time;
+using Engine.Tweens;
+
+namespace Engine;
+
+/// <summary>
+/// One game instance: its objects, clock, random generator, scenes, routines, tweens and physics,
+/// advanced only by <see cref="Step"/>. A frame runs, in order:
+/// <list type="number">
+/// <item>components created since the last frame join; pending <c>Start</c> calls;</item>
+/// <item>fixed physics steps of <see cref="GameTime.FixedDeltaTime"/> from an accumulator, each
+/// running <c>FixedUpdate</c>, the simulation, then its contact callbacks;</item>
+/// <item><c>Update</c>; routines whose wait is over; tweens; <c>LateUpdate</c>;</item>
+/// <item>drawing (<see cref="DrawHook"/>, window only);</item>
+/// <item>the end of the frame: routines waiting for it, scene loads, deferred deletions, then the
+/// callbacks posted for delivery between frames.</item>
+/// </list>
+/// Structural changes (new components, deletions) never touch a list while it is being walked.
+/// </summary>
+public sealed partial class GameRuntime : IDisposable
+{
+    private static readonly Predicate<Component> Gone = c => c.IsDestroyed;
+
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _joining = new();
+    private readonly List<Component> _toStart = new();
+    private readonly List<EngineObject> _toDestroy = new();
+    private readonly List<(double at, EngineObject target)> _delayedDestroy = new();
+    private List<Action> _posted = new();
+    private List<Action> _delivering = new();
+    private readonly ConcurrentQueue<Action> _postedFromThreads = new();
+    private double _accumulator;
+    private bool _anyGone;
+
+    public GameRuntime(int seed = 0, TimeProvider? clock = null)
+    {
+        Seed = seed;
+        Clock = clock ?? TimeProvider.System;
+        Time = new GameTime();
+        Random = new Engine.Random.GameRandom(seed);
+        Routines = new RoutineRunner(Time);
+        Tweens = new TweenRunner(Time);
+        Physics = new PhysicsWorld(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateRegistry();
+    }
+
+    public int Seed { get; }
+    public GameTime Time { get; }
+    public Engine.Random.GameRandom Random { get; }
+    /// <summary>Calendar time (dates, hours); never used for frame timing.</summary>
+    public TimeProvider Clock { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public TemplateRegistry Templates { get; }
+
+    /// <summary>Called once per frame between the late hooks and the end of the frame.</summary>
+    public Action? DrawHook { get; set; }
+
+    /// <summary>Live components, in creation order.</summary>
+    public int ComponentCount => _live.Count + _joining.Count;
+
+    /// <summary>Advances the instance by one frame of <paramref name="deltaTime"/> unscaled seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        Time.BeginFrame(deltaTime);
+        JoinAndStart();
+        RunFixedSteps();
+
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.enabledState && c.started) c.Invoke(static x => x.Update(), "Update");
+        }
+        Routines.ResumeFrame();
+        Tweens.Update();
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.enabledState && c.started) c.Invoke(static x => x.LateUpdate(), "LateUpdate");
+        }
+
+        if (DrawHook is { } draw)
+        {
+            try { draw(); }
+            catch (Exception e) { Log.Error($"drawing failed: {e}"); }
+        }
+
+        EndFrame();
+    }
+
+    /// <summary>Runs <paramref name="action"/> between frames (at the end of the current one).</summary>
+    public void Post(Action action) => _posted.Add(action);
+
+    /// <summary>As <see cref="Post"/>, from any thread (network completions).</summary>
+    public void PostFromAnyThread(Action action) => _postedFromThreads.Enqueue(action);
+
+    public GameObject CreateObject(string name = "GameObject", Transform? parent = null) => new(this, name, parent);
+
+    public GameObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var obj = template.Build(this);
+        if (parent != null) obj.Transform.SetParent(parent, worldPositionStays);
+        return obj;
+    }
+
+    /// <summary>Copies the template registered at <paramref name="path"/>; null (logged) when none is.</summary>
+    public GameObject? Instantiate(string path, Transform? parent = null)
+    {
+        var t = Templates.Load(path);
+        if (t is null)
+        {
+            Log.Warning($"no template at {path}");
+            return null;
+        }
+        return Instantiate(t, parent);
+    }
+
+    /// <summary>Deletes at the end of this frame, or once <paramref name="delay"/> seconds of game time have passed.</summary>
+    public void Destroy(EngineObject? target, float delay = 0f)
+    {
+        if (target is null || target.IsDestroyed) return;
+        if (target is Transform) throw new InvalidOperationException("delete the object, not its transform");
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((Time.TimeAsDouble + delay, target));
+            return;
+        }
+        switch (target)
+        {
+            case GameObject o when !o.destroyQueued:
+                o.destroyQueued = true;
+                _toDestroy.Add(o);
+                break;
+            case Component c when !c.destroyQueued:
+                c.destroyQueued = true;
+                _toDestroy.Add(c);
+                break;
+        }
+    }
+
+    /// <summary>First active object of that name in the loaded scenes (depth first, scene order).</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var scene in Scenes.LoadedScenes())
+            foreach (var root in scene.roots)
+            {
+                var found = FindActive(root, name);
+                if (found != null) return found;
+            }
+        return null;
+    }
+
+    /// <summary>First live component of type T (active objects only unless asked).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var list in new[] { _live, _joining })
+            foreach (var c in list)
+                if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var scene in Scenes.LoadedScenes().ToList())
+            for (int i = scene.roots.Count - 1; i >= 0; i--) DestroyNow(scene.roots[i]);
+        Routines.Clear();
+        Tweens.Clear();
+        Physics.Dispose();
+    }
+
+    private static GameObject? FindActive(GameObject o, string name)
+    {
+        if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
+        if (o.Name == name) return o;
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindActive(children[i].GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private void JoinAndStart()
+    {
+        if (_joining.Count > 0)
+        {
+            foreach (var c in _joining)
+                if (!c.IsDestroyed) _live.Add(c);
+            _joining.Clear();
+        }
+        int n = _toStart.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _toStart[i];
+            c.startQueued = false;
+            if (c.IsDestroyed || c.started || !c.enabledState) continue;
+            c.started = true;
+            c.Invoke(static x => x.Start(), "Start");
+        }
+        _toStart.RemoveRange(0, n);
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        _accumulator += Time.DeltaTime;
+        int steps = 0;
+        while (_accumulator >= step - 1e-6)
+        {
+            if (steps == Time.MaxFixedStepsPerFrame)
+            {
+                _accumulator = 0; // drop the backlog of a stall rather than spiral
+                break;
+            }
+            _accumulator -= step;
+            steps++;
+            Time.BeginFixedStep();
+            try
+            {
+                for (int i = 0; i < _live.Count; i++)
+                {
+                    var c = _live[i];
+                    if (c.enabledState && c.started) c.Invoke(static x => x.FixedUpdate(), "FixedUpdate");
+                }
+                Physics.Step(step);
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        Routines.ResumeEndOfFrame();
+        Scenes.ProcessLoads(Time.FrameCount);
+
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (Time.TimeAsDouble + 1e-6 < _delayedDestroy[i].at) continue;
+            var target = _delayedDestroy[i].target;
+            _delayedDestroy.RemoveAt(i);
+            Destroy(target);
+        }
+        for (int i = 0; i < _toDestroy.Count; i++)
+        {
+            switch (_toDestroy[i])
+            {
+                case GameObject o: DestroyNow(o); break;
+                case Component c: DestroyComponentNow(c); break;
+            }
+        }
+        _toDestroy.Clear();
+
+        while (_postedFromThreads.TryDequeue(out var fromThread)) _posted.Add(fromThread);
+        if (_posted.Count > 0)
+        {
+            (_posted, _delivering) = (_delivering, _posted);
+            foreach (var action in _delivering)
+            {
+                try { action(); }
+                catch (Exception e) { Log.Error($"a between-frames callback failed: {e}"); }
+            }
+            _delivering.Clear();
+        }
+
+        if (_anyGone)
+        {
+            _anyGone = false;
+            _live.RemoveAll(Gone);
+        }
+    }
+}

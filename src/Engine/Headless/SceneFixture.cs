@@ -1,0 +1,105 @@
+using Engine.Logging;
+using Engine.Objects;
+
+namespace Engine.Headless;
+
+/// <summary>
+/// The test bench: one seeded game instance stepped at 1/60 s, a manual calendar clock, a fresh
+/// data folder on request (deleted on dispose), and the platform log captured so a test can see
+/// what went wrong. Tests read as short scripts: build, <see cref="Advance(int)"/>, expect.
+/// </summary>
+public sealed class SceneFixture : IDisposable
+{
+    private string? _dataFolder;
+    private readonly List<string> _errors = new();
+    private readonly List<string> _log = new();
+    private readonly IDisposable _capture;
+
+    public SceneFixture(int seed = 1, DateTimeOffset? start = null)
+    {
+        Clock = new ManualClock(start ?? new DateTimeOffset(2026, 1, 15, 12, 0, 0, TimeSpan.Zero));
+        Runtime = new GameRuntime(seed, Clock);
+        _capture = Log.Capture(Capture);
+    }
+
+    public GameRuntime Runtime { get; }
+    public ManualClock Clock { get; }
+    public int Frames { get; private set; }
+    public IReadOnlyList<string> Errors => _errors;
+    public IReadOnlyList<string> LogLines => _log;
+
+    /// <summary>A fresh, empty folder for this test's files.</summary>
+    public string DataFolder
+    {
+        get
+        {
+            if (_dataFolder is null)
+            {
+                _dataFolder = Path.Combine(Path.GetTempPath(), "tarnfruit-test-" + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(_dataFolder);
+            }
+            return _dataFolder;
+        }
+    }
+
+    public GameObject Create(string name = "GameObject", Transform? parent = null) => Runtime.CreateObject(name, parent);
+
+    public T Create<T>(string name = "GameObject") where T : Component, new() => Create(name).AddComponent<T>();
+
+    public SceneFixture Advance(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.Step(HeadlessRunner.FrameTime);
+            Frames++;
+        }
+        return this;
+    }
+
+    /// <summary>Advances by whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public SceneFixture AdvanceSeconds(float seconds)
+    {
+        double until = Runtime.Time.TimeAsDouble + seconds - 1e-6;
+        while (Runtime.Time.TimeAsDouble < until) Advance();
+        return this;
+    }
+
+    /// <summary>Advances until the condition holds; fails with <paramref name="describe"/>'s state after <paramref name="maxFrames"/>.</summary>
+    public SceneFixture AdvanceUntil(Func<bool> condition, int maxFrames = 600, Func<string>? describe = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return this;
+            Advance();
+        }
+        if (condition()) return this;
+        throw new FixtureException($"condition not reached in {maxFrames} frames" + (describe is null ? "" : ": " + describe()));
+    }
+
+    public SceneFixture Expect(bool condition, string what)
+    {
+        if (!condition) throw new FixtureException($"expected {what} (frame {Frames}, t={Runtime.Time.TimeAsDouble:0.###} s)");
+        return this;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        _capture.Dispose();
+        if (_dataFolder is not null)
+        {
+            try { Directory.Delete(_dataFolder, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private void Capture(LogLevel level, string message)
+    {
+        lock (_log)
+        {
+            _log.Add(message);
+            if (level == LogLevel.Error) _errors.Add(message);
+        }
+    }
+}

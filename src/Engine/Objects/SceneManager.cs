@@ -1,0 +1,113 @@
+using Engine.Logging;
+
+namespace Engine.Objects;
+
+/// <summary>
+/// Scenes by build index and name, each built in code by a registered builder. A load replaces
+/// the active scene at the end of the frame: its objects are deleted (those moved to the
+/// persistent scene with <see cref="DontDestroyOnLoad"/> stay), then the builder fills the new
+/// scene and <see cref="SceneLoaded"/> fires.
+/// </summary>
+public sealed class SceneManager
+{
+    internal sealed record Entry(int BuildIndex, string Name, Action<Scene> Build);
+
+    private readonly GameRuntime _runtime;
+    private readonly List<Entry> _entries = new();
+    private readonly List<SceneLoad> _pending = new();
+
+    internal SceneManager(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        Persistent = new Scene("DontDestroyOnLoad", -1);
+        ActiveScene = new Scene("Untitled", -1);
+    }
+
+    public Scene ActiveScene { get; private set; }
+    /// <summary>Holds the objects that live through scene loads.</summary>
+    public Scene Persistent { get; }
+
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(int buildIndex, string name, Action<Scene> build)
+    {
+        if (_entries.Exists(e => e.BuildIndex == buildIndex || e.Name == name))
+            throw new InvalidOperationException($"scene {name} ({buildIndex}) is already registered");
+        _entries.Add(new Entry(buildIndex, name, build));
+    }
+
+    public bool IsRegistered(string name) => _entries.Exists(e => e.Name == name);
+
+    public string? NameOf(int buildIndex) => _entries.Find(e => e.BuildIndex == buildIndex)?.Name;
+
+    /// <summary>Replaces the active scene at the end of this frame.</summary>
+    public void LoadScene(int buildIndex) => Queue(Find(buildIndex, null));
+    public void LoadScene(string name) => Queue(Find(null, name));
+
+    public SceneLoad LoadSceneAsync(int buildIndex) => Queue(Find(buildIndex, null));
+    public SceneLoad LoadSceneAsync(string name) => Queue(Find(null, name));
+
+    /// <summary>Moves the object's root into the persistent scene.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        if (root.scene is null || ReferenceEquals(root.scene, Persistent)) return;
+        root.scene.roots.Remove(root);
+        root.scene = Persistent;
+        Persistent.roots.Add(root);
+    }
+
+    /// <summary>Builds a scene at once (start-up and tests), replacing the active one.</summary>
+    public void LoadNow(string name) => Activate(Find(null, name));
+
+    internal IEnumerable<Scene> LoadedScenes()
+    {
+        yield return ActiveScene;
+        yield return Persistent;
+    }
+
+    /// <summary>End of the frame: readies pending loads and switches in the first one allowed.</summary>
+    internal void ProcessLoads(int frame)
+    {
+        if (_pending.Count == 0) return;
+        var load = _pending[0];
+        if (frame > load.RequestedFrame) load.Progress = Math.Max(load.Progress, 0.9f);
+        if (!load.AllowSceneActivation || load.Progress < 0.9f) return;
+        _pending.RemoveAt(0);
+        Activate(load.Target);
+        load.Complete();
+    }
+
+    private SceneLoad Queue(Entry entry)
+    {
+        var load = new SceneLoad(entry, _runtime.Time.FrameCount);
+        _pending.Add(load);
+        return load;
+    }
+
+    private Entry Find(int? index, string? name)
+    {
+        var e = _entries.Find(x => index.HasValue ? x.BuildIndex == index : x.Name == name);
+        return e ?? throw new ArgumentException($"no scene {(object?)name ?? index} is registered");
+    }
+
+    private void Activate(Entry entry)
+    {
+        var old = ActiveScene;
+        old.IsLoaded = false;
+        for (int i = old.roots.Count - 1; i >= 0; i--) _runtime.DestroyNow(old.roots[i]);
+        old.roots.Clear();
+
+        var scene = new Scene(entry.Name, entry.BuildIndex);
+        ActiveScene = scene;
+        try
+        {
+            entry.Build(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"building scene {entry.Name} failed: {e}");
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+}

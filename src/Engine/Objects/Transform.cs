@@ -1,0 +1,167 @@
+namespace Engine.Objects;
+
+/// <summary>
+/// Placement of a <see cref="GameObject"/>: local position, rotation (degrees about the view axis)
+/// and scale relative to the parent, and the ordered children. World values are derived on read,
+/// so moving a parent moves its subtree with no bookkeeping.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> _children = new();
+    private Transform? _parent;
+
+    public Vector3 LocalPosition { get; set; }
+    /// <summary>Rotation about the z axis in degrees, relative to the parent.</summary>
+    public float LocalRotation { get; set; }
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    public Transform? Parent => _parent;
+    public int ChildCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent is not null) t = t._parent;
+            return t;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => _parent is null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public float Rotation
+    {
+        get => _parent is null ? LocalRotation : _parent.Rotation + LocalRotation;
+        set => LocalRotation = _parent is null ? value : value - _parent.Rotation;
+    }
+
+    /// <summary>The accumulated scale down the parent chain (no skew is modelled).</summary>
+    public Vector3 LossyScale => _parent is null ? LocalScale : _parent.LossyScale * LocalScale;
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var scaled = local * LossyScale;
+        var rotated = Rotate(new Vector2(scaled.X, scaled.Y), Rotation);
+        var p = Position;
+        return new Vector3(p.X + rotated.X, p.Y + rotated.Y, p.Z + scaled.Z);
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        var p = Position;
+        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -Rotation);
+        var s = LossyScale;
+        return new Vector3(SafeDivide(d.X, s.X), SafeDivide(d.Y, s.Y), SafeDivide(world.Z - p.Z, s.Z));
+    }
+
+    public Vector2 TransformDirection(Vector2 direction) => Rotate(direction, Rotation);
+
+    /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root).
+    /// With <paramref name="worldPositionStays"/> the world placement is kept, else the local one.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, _parent)) return;
+        for (var p = parent; p is not null; p = p._parent)
+            if (ReferenceEquals(p, this)) throw new InvalidOperationException("a transform cannot become its own descendant");
+
+        Vector3 pos = Position, scale = LossyScale;
+        float rot = Rotation;
+        var oldRootScene = Root.GameObject.scene;
+
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+
+        if (worldPositionStays)
+        {
+            Position = pos;
+            Rotation = rot;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(SafeDivide(scale.X, ps.X), SafeDivide(scale.Y, ps.Y), SafeDivide(scale.Z, ps.Z));
+        }
+        Runtime.OnReparented(GameObject, oldRootScene);
+    }
+
+    public int GetSiblingIndex() => _parent is null ? Runtime.RootIndexOf(this) : _parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent is null)
+        {
+            Runtime.SetRootIndex(this, index);
+            return;
+        }
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by name; "a/b" walks a path of direct children. Inactive ones count.</summary>
+    public Transform? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            Transform? t = this;
+            foreach (var part in name.Split('/'))
+            {
+                t = t?.FindChild(part);
+                if (t is null) return null;
+            }
+            return t;
+        }
+        return FindChild(name);
+    }
+
+    private Transform? FindChild(string name)
+    {
+        foreach (var c in _children)
+            if (!c.IsDestroyed && c.GameObject.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>Depth-first search of the whole subtree by name.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var c in _children)
+        {
+            if (c.IsDestroyed) continue;
+            if (c.GameObject.Name == name) return c;
+            var found = c.FindDeep(name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (ReferenceEquals(t, other)) return true;
+        return false;
+    }
+
+    internal void DetachForDeletion()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    internal List<Transform> ChildList => _children;
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0f) return v;
+        float rad = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    private static float SafeDivide(float a, float b) => b == 0f ? 0f : a / b;
+}
