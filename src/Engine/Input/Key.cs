@@ -1,0 +1,11 @@
+namespace Engine.Input;
+
+/// <summary>Keyboard keys the game reads (letters, digits, and a few controls).</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Escape, Enter, Space, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
+    F11, LeftAlt, RightAlt, LeftShift, RightShift, LeftControl, RightControl,
+}
