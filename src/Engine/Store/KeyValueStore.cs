@@ -1,0 +1,222 @@
+using System.Globalization;
+using Engine.Logging;
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Store;
+
+/// <summary>
+/// The player's preferences: 32-bit integers, floats and texts under text keys, in prefs.db of the
+/// data folder. Reads come from a dictionary loaded at open and never touch the disk. A write that
+/// changes a value is one committed SQLite transaction (WAL, synchronous=FULL) before it returns, so
+/// it survives kill -9 and power loss; writing the value a key already holds does nothing at all.
+/// <para>
+/// A key holds one value of one type. Writing another type replaces it; reading it as another type
+/// returns the caller's default (no conversion), logged once per key. Absent keys read as the default.
+/// </para>
+/// <para>
+/// A damaged file (quick_check at open, or SQLite error 11/26 later) is closed, renamed with its -wal
+/// and -shm to *.corrupt-&lt;local time&gt; and replaced by a fresh file: empty at open, refilled from
+/// memory when it happens later, so this session's progress is kept. The player is told through
+/// <see cref="StartupMessage"/> or <see cref="PlayerMessage"/>. When no file can be used at all, the
+/// store goes on in memory for the session. Other write failures (disk full, I/O) are logged once and
+/// the value is kept in memory only. No read or write throws, except for a null key or use after Dispose.
+/// </para>
+/// Owned by the main loop: not thread-safe. One store per data folder; <see cref="InstanceLock"/>
+/// keeps other processes away.
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    public const string FileName = "prefs.db";
+    public const string CorruptMessage = "存档已损坏，已另存并重新开始";
+    public const string RebuiltMessage = "存档已损坏，已另存旧文件并重新保存当前进度";
+    public const string UnsavedMessage = "存档无法写入，本次进度不会保存";
+
+    private readonly Dictionary<string, StoredValue> _values;
+    private readonly HashSet<string> _mismatchLogged = new(StringComparer.Ordinal);
+    private readonly TimeProvider _time;
+    private PrefsDatabase? _db;
+    private bool _disposed;
+
+    private KeyValueStore(string path, TimeProvider time, PrefsDatabase? db, Dictionary<string, StoredValue> values, string? message)
+    {
+        FilePath = path;
+        _time = time;
+        _db = db;
+        _values = values;
+        StartupMessage = message;
+    }
+
+    /// <summary>Full path of prefs.db.</summary>
+    public string FilePath { get; }
+
+    /// <summary>What the player should be told after opening (a set-aside file, no saving), or null.</summary>
+    public string? StartupMessage { get; }
+
+    /// <summary>Raised, on the writing thread, when the file failed after opening; the argument is for the player.</summary>
+    public event Action<string>? PlayerMessage;
+
+    /// <summary>False when the store runs in memory only for this session.</summary>
+    public bool IsPersistent => _db is not null;
+
+    /// <param name="time">Clock for the names of set-aside files; <see cref="TimeProvider.System"/> by default.</param>
+    public static KeyValueStore Open(string dataFolder, TimeProvider? time = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        time ??= TimeProvider.System;
+        string path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        string? message = null;
+        PrefsDatabase? db;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            try
+            {
+                db = PrefsDatabase.Open(path, values);
+            }
+            catch (SqliteException e) when (PrefsDatabase.IsCorruption(e))
+            {
+                values.Clear();
+                SetAside(path, time, e.Message);
+                db = PrefsDatabase.Open(path, values);
+                message = CorruptMessage;
+            }
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"store: cannot use {path} ({e.Message}); values are kept in memory for this session");
+            values.Clear();
+            db = null;
+            message = UnsavedMessage;
+        }
+        return new KeyValueStore(path, time, db, values, message);
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, ValueKind.Int, out var value) ? value.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, ValueKind.Float, out var value) ? value.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, ValueKind.Text, out var value) ? value.Text! : defaultValue;
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value) => Write(key, StoredValue.Of(value));
+
+    public void SetFloat(string key, float value) => Write(key, StoredValue.Of(value));
+
+    /// <summary>A null value is stored as the empty text.</summary>
+    public void SetString(string key, string value) => Write(key, StoredValue.Of(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_values.Remove(key)) Persist(db => db.Delete(key));
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _values.Clear();
+        Persist(db => db.DeleteAll());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _db?.Dispose();
+        _db = null;
+    }
+
+    private bool TryGet(string key, ValueKind kind, out StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_values.TryGetValue(key, out value)) return false;
+        if (value.Kind == kind) return true;
+        if (_mismatchLogged.Add(key))
+            Log.Warning($"store: key \"{key}\" holds {value.Kind} but is read as {kind}; the default is returned");
+        return false;
+    }
+
+    private void Write(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        _values[key] = value;
+        Persist(db => db.Upsert(key, value));
+    }
+
+    private void Persist(Action<PrefsDatabase> write)
+    {
+        if (_db is null) return;
+        try
+        {
+            write(_db);
+        }
+        catch (SqliteException e) when (PrefsDatabase.IsCorruption(e))
+        {
+            Rebuild(e.Message);
+        }
+        catch (SqliteException e)
+        {
+            Log.WarningOnce("store-write-" + e.SqliteErrorCode,
+                $"store: write failed ({e.Message}); the value is kept in memory for this session only");
+        }
+    }
+
+    /// <summary>The file broke while open: set it aside and write everything this session holds to a fresh one.</summary>
+    private void Rebuild(string reason)
+    {
+        _db!.CloseKeepingWal();
+        _db = null;
+        string message;
+        PrefsDatabase? fresh = null;
+        try
+        {
+            SetAside(FilePath, _time, reason);
+            fresh = PrefsDatabase.Open(FilePath, new Dictionary<string, StoredValue>(StringComparer.Ordinal));
+            fresh.WriteAll(_values);
+            _db = fresh;
+            message = RebuiltMessage;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            fresh?.Dispose();
+            Log.Error($"store: cannot start a fresh {FilePath} ({e.Message}); values are kept in memory for this session");
+            message = UnsavedMessage;
+        }
+        PlayerMessage?.Invoke(message);
+    }
+
+    /// <summary>Renames prefs.db and its companions to *.corrupt-&lt;time&gt;. Never deletes: the -wal holds committed data.</summary>
+    private static void SetAside(string path, TimeProvider time, string reason)
+    {
+        // Without this a pooled handle elsewhere in the process keeps reading the renamed file.
+        SqliteConnection.ClearAllPools();
+        string[] suffixes = ["", "-wal", "-shm", "-journal"];
+        string stamp = time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string tag = stamp;
+        for (int n = 2; suffixes.Any(s => File.Exists(path + s + ".corrupt-" + tag)); n++)
+            tag = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+
+        var moved = new List<string>();
+        foreach (string suffix in suffixes)
+        {
+            string source = path + suffix;
+            if (!File.Exists(source)) continue;
+            string target = source + ".corrupt-" + tag;
+            File.Move(source, target);
+            moved.Add(Path.GetFileName(target));
+        }
+        Log.Error($"store: {FileName} is damaged ({reason}); kept as {string.Join(", ", moved)}, starting a fresh store");
+    }
+}

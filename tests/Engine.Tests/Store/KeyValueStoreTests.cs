@@ -1,0 +1,212 @@
+using Engine.Logging;
+using Engine.Store;
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Tests.Store;
+
+/// <summary>Values, types and deletions as the game sees them, in a real prefs.db that is reopened.</summary>
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private KeyValueStore Open() => KeyValueStore.Open(_folder.Path);
+
+    /// <summary>Reads the key in a fresh store on the same folder, after the first one is closed.</summary>
+    private T Reopened<T>(Func<KeyValueStore, T> read)
+    {
+        using var store = Open();
+        Assert.Null(store.StartupMessage);
+        return read(store);
+    }
+
+    [Fact]
+    public void Absent_keys_read_as_zero_empty_or_the_callers_default()
+    {
+        using var store = Open();
+        Assert.Null(store.StartupMessage);
+        Assert.True(store.IsPersistent);
+        Assert.Equal(0, store.GetInt("Score"));
+        Assert.Equal(-2, store.GetInt("Score", -2));
+        Assert.Equal(0f, store.GetFloat("LevelProcess"));
+        Assert.Equal(0.5f, store.GetFloat("LevelProcess", 0.5f));
+        Assert.Equal("", store.GetString("FistGame"));
+        Assert.Equal("false", store.GetString("FistGame", "false"));
+        Assert.False(store.HasKey("Score"));
+        store.DeleteKey("Score");
+        Assert.False(store.HasKey("Score"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(30)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void Ints_round_trip(int value)
+    {
+        using (var store = Open())
+        {
+            store.SetInt("diamondCount", value);
+            Assert.Equal(value, store.GetInt("diamondCount", 12345));
+        }
+        Assert.Equal(value, Reopened(s => s.GetInt("diamondCount", 12345)));
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(1f / 3f)]
+    [InlineData(-0f)]
+    [InlineData(float.Epsilon)]
+    [InlineData(float.MaxValue)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    [InlineData(16777217f)]
+    public void Floats_round_trip_bit_for_bit(float value)
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("MoneyCount", value);
+            Assert.Equal(Bits(value), Bits(store.GetFloat("MoneyCount", 7f)));
+        }
+        Assert.Equal(Bits(value), Bits(Reopened(s => s.GetFloat("MoneyCount", 7f))));
+
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("存档已损坏，已另存并重新开始")]
+    [InlineData("红包 0.30 元 😀")]
+    [InlineData("a\0b")]
+    [InlineData("{\"fruit\":[\"/pics/苹果.png\"]}")]
+    [InlineData("'); DROP TABLE prefs; --")]
+    public void Texts_round_trip(string value)
+    {
+        using (var store = Open())
+        {
+            store.SetString("NickName", value);
+            store.SetString("昵称", value);
+            Assert.Equal(value, store.GetString("NickName", "?"));
+        }
+        Assert.Equal(value, Reopened(s => s.GetString("NickName", "?")));
+        Assert.Equal(value, Reopened(s => s.GetString("昵称", "?")));
+    }
+
+    [Fact]
+    public void A_key_holds_one_type_and_reading_another_type_gives_the_default()
+    {
+        var warnings = new List<string>();
+        using (Log.Capture((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); }))
+        using (var store = Open())
+        {
+            store.SetInt("Day", 5);
+            store.SetString("Day", "5");
+            store.SetFloat("Level", 2f);
+            store.SetInt("Level", 3);
+            Assert.Equal(-1, store.GetInt("Day", -1));
+            Assert.Equal("5", store.GetString("Day"));
+            Assert.Equal(9f, store.GetFloat("Level", 9f));
+            Assert.Equal("x", store.GetString("Level", "x"));
+            Assert.Equal(3, store.GetInt("Level"));
+            for (int frame = 0; frame < 10; frame++) store.GetInt("Day");
+        }
+        Assert.Equal(2, warnings.Count); // once per key, not once per read
+        Assert.Equal((-1, "5", 9f, 3), Reopened(s => (s.GetInt("Day", -1), s.GetString("Day"), s.GetFloat("Level", 9f), s.GetInt("Level"))));
+    }
+
+    [Fact]
+    public void Deletions_survive_a_reopen_and_the_store_works_after_DeleteAll()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("a", 1);
+            store.SetFloat("b", 2f);
+            store.SetString("c", "三");
+            store.DeleteKey("b");
+            Assert.False(store.HasKey("b"));
+        }
+        Assert.Equal((true, false, true, 0f), Reopened(s => (s.HasKey("a"), s.HasKey("b"), s.HasKey("c"), s.GetFloat("b"))));
+
+        using (var store = Open())
+        {
+            store.DeleteAll();
+            Assert.False(store.HasKey("a"));
+            Assert.False(store.HasKey("c"));
+            store.SetInt("after", 4);
+        }
+        Assert.Equal((false, false, 4), Reopened(s => (s.HasKey("a"), s.HasKey("c"), s.GetInt("after"))));
+    }
+
+    [Fact]
+    public void Writing_the_value_a_key_holds_costs_no_database_write()
+    {
+        // Every commit appends to the -wal file, so its length counts writes from outside.
+        using var store = Open();
+        store.SetInt("Score", 10);
+        store.SetFloat("LevelProcess", 0f);
+        store.SetString("FistGame", "false");
+        long length = WalLength();
+
+        for (int i = 0; i < 20; i++)
+        {
+            store.SetInt("Score", 10);
+            store.SetFloat("LevelProcess", 0f);
+            store.SetString("FistGame", "false");
+        }
+        Assert.Equal(length, WalLength());
+
+        store.SetFloat("LevelProcess", -0f); // a different value by its bits
+        Assert.True(WalLength() > length);
+        Assert.Equal(int.MinValue, BitConverter.SingleToInt32Bits(store.GetFloat("LevelProcess", 1f)));
+
+        long WalLength() => new FileInfo(_folder.File(KeyValueStore.FileName + "-wal")).Length;
+    }
+
+    [Fact]
+    public void Rows_edited_by_hand_into_a_wrong_form_read_as_absent_and_can_be_rewritten()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("n", 1);
+            store.SetString("t", "text");
+            store.SetInt("ok", 2);
+        }
+        using (var raw = new SqliteConnection($"Data Source={_folder.File(KeyValueStore.FileName)};Pooling=False"))
+        {
+            raw.Open();
+            using var edit = raw.CreateCommand();
+            edit.CommandText =
+                "UPDATE prefs SET value = 'abc' WHERE key = 'n';" +
+                "UPDATE prefs SET value = NULL WHERE key = 't';" +
+                "INSERT INTO prefs (key, kind, value) VALUES ('odd', 9, 1), ('big', 0, 4294967296);";
+            edit.ExecuteNonQuery();
+        }
+
+        using (var store = Open())
+        {
+            Assert.Equal(-5, store.GetInt("n", -5));
+            Assert.Equal("d", store.GetString("t", "d"));
+            Assert.False(store.HasKey("odd"));
+            Assert.Equal(0, store.GetInt("big"));
+            Assert.Equal(2, store.GetInt("ok"));
+            store.SetInt("n", 3);
+        }
+        Assert.Equal(3, Reopened(s => s.GetInt("n")));
+    }
+
+    [Fact]
+    public void A_folder_where_no_database_can_live_gives_a_memory_store_and_a_message()
+    {
+        Directory.CreateDirectory(_folder.File(KeyValueStore.FileName));
+        using var store = Open();
+        Assert.Equal(KeyValueStore.UnsavedMessage, store.StartupMessage);
+        Assert.False(store.IsPersistent);
+        store.SetInt("Score", 8);
+        store.DeleteKey("Score");
+        store.SetString("NickName", "玩家");
+        Assert.Equal("玩家", store.GetString("NickName"));
+        Assert.False(store.HasKey("Score"));
+    }
+}

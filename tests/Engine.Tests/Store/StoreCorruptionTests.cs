@@ -1,0 +1,113 @@
+using Engine.Headless;
+using Engine.Logging;
+using Engine.Store;
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Tests.Store;
+
+/// <summary>A damaged prefs.db is kept under a *.corrupt-&lt;time&gt; name and a fresh store takes its place.</summary>
+public sealed class StoreCorruptionTests : IDisposable
+{
+    private readonly ManualClock _clock = new(new DateTimeOffset(2025, 1, 2, 3, 4, 5, TimeSpan.Zero));
+    private const string Stamp = ".corrupt-20250102-030405";
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string Db => _folder.File(KeyValueStore.FileName);
+
+    /// <summary>Fills a real store with enough rows to span several pages, then closes it.</summary>
+    private void WriteValidStore()
+    {
+        using var store = KeyValueStore.Open(_folder.Path);
+        for (int i = 0; i < 300; i++) store.SetString("key" + i, new string('值', 20) + i);
+    }
+
+    public static TheoryData<string> Damages => ["garbage", "pages overwritten"];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_file_is_set_aside_with_its_wal_and_a_fresh_store_starts(string damage)
+    {
+        byte[]? wal = null;
+        if (damage == "garbage")
+        {
+            File.WriteAllBytes(Db, Enumerable.Range(0, 10000).Select(i => (byte)(i * 7 + 3)).ToArray());
+            // A -wal beside a garbage file: it must come through untouched.
+            wal = Enumerable.Range(0, 5000).Select(i => (byte)i).ToArray();
+            File.WriteAllBytes(Db + "-wal", wal);
+        }
+        else
+        {
+            WriteValidStore();
+            using var file = new FileStream(Db, FileMode.Open, FileAccess.Write);
+            Assert.True(file.Length > 3 * 4096);
+            file.Position = 4096; // keep the header page, so SQLite opens it and only the check finds the damage
+            file.Write(Enumerable.Repeat((byte)0xA5, (int)file.Length - 4096).ToArray());
+        }
+        byte[] damaged = File.ReadAllBytes(Db);
+
+        var errors = new List<string>();
+        using (Log.Capture((level, line) => { if (level == LogLevel.Error) errors.Add(line); }))
+        using (var store = KeyValueStore.Open(_folder.Path, _clock))
+        {
+            Assert.Equal(KeyValueStore.CorruptMessage, store.StartupMessage);
+            Assert.True(store.IsPersistent);
+            Assert.False(store.HasKey("key1"));
+            store.SetInt("Score", 42);
+        }
+
+        Assert.Contains(errors, line => line.Contains(KeyValueStore.FileName + Stamp));
+        Assert.Equal(damaged, File.ReadAllBytes(Db + Stamp));
+        if (wal is not null) Assert.Equal(wal, File.ReadAllBytes(Db + "-wal" + Stamp));
+        using (var reopened = KeyValueStore.Open(_folder.Path, _clock))
+        {
+            Assert.Null(reopened.StartupMessage);
+            Assert.Equal(42, reopened.GetInt("Score"));
+        }
+    }
+
+    [Fact]
+    public void A_second_damage_in_the_same_second_keeps_the_first_copy()
+    {
+        File.WriteAllText(Db, "first damaged file, long enough to be no database at all");
+        KeyValueStore.Open(_folder.Path, _clock).Dispose();
+        File.WriteAllText(Db, "second damaged file, also long enough to be no database");
+
+        using var store = KeyValueStore.Open(_folder.Path, _clock);
+
+        Assert.Equal(KeyValueStore.CorruptMessage, store.StartupMessage);
+        Assert.StartsWith("first", File.ReadAllText(Db + Stamp));
+        Assert.StartsWith("second", File.ReadAllText(Db + Stamp + "-2"));
+    }
+
+    [Fact]
+    public void Damage_found_by_a_later_write_keeps_this_sessions_values_in_a_fresh_file()
+    {
+        using var store = KeyValueStore.Open(_folder.Path, _clock);
+        string? told = null;
+        store.PlayerMessage += message => told = message;
+        store.SetInt("diamondCount", 30);
+        store.SetString("NickName", "玩家");
+
+        // Another connection points the table at pages that hold no b-tree: the store's next write fails with SQLITE_CORRUPT.
+        using (var raw = new SqliteConnection($"Data Source={Db};Pooling=False"))
+        {
+            raw.Open();
+            using var edit = raw.CreateCommand();
+            edit.CommandText = "PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = 9999 WHERE tbl_name = 'prefs'; PRAGMA schema_version = 100;";
+            edit.ExecuteNonQuery();
+        }
+        store.SetInt("diamondCount", 31);
+
+        Assert.Equal(KeyValueStore.RebuiltMessage, told);
+        Assert.True(File.Exists(Db + Stamp));
+        Assert.True(store.IsPersistent);
+        store.SetFloat("MoneyCount", 0.3f);
+        store.Dispose();
+        using var reopened = KeyValueStore.Open(_folder.Path, _clock);
+        Assert.Null(reopened.StartupMessage);
+        Assert.Equal((31, "玩家", 0.3f), (reopened.GetInt("diamondCount"), reopened.GetString("NickName"), reopened.GetFloat("MoneyCount")));
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Engine.Store;
+
+namespace Engine.Tests.Store;
+
+/// <summary>
+/// A child process (tests/StoreCrashChild, copied beside this assembly) holds the instance lock and
+/// writes keys, printing each one after its Set returned; it is killed with SIGKILL mid-stream.
+/// </summary>
+public sealed class StoreCrashTests : IDisposable
+{
+    private const int LinesBeforeKill = 400;
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Every_write_that_returned_survives_kill_9_and_the_lock_dies_with_the_process()
+    {
+        string childDll = Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll");
+        Assert.True(File.Exists(childDll), $"{childDll} is missing: Engine.Tests should reference tests/StoreCrashChild");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "exec", childDll, _folder.Path }) start.ArgumentList.Add(arg);
+
+        using var child = Process.Start(start)!;
+        var stderr = new StringBuilder();
+        child.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
+        child.BeginErrorReadLine();
+        using var watchdog = new Timer(_ => Kill(child), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);
+
+        var lines = new List<string>();
+        try
+        {
+            Assert.True(child.StandardOutput.ReadLine() == "locked", $"child did not start: {stderr}");
+            Assert.False(InstanceLock.TryAcquire(_folder.Path, out var refused));
+            Assert.Null(refused);
+            while (lines.Count < LinesBeforeKill && child.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        }
+        finally
+        {
+            Kill(child);
+        }
+        // Lines already in the pipe belong to writes that returned too; a cut-off last line does not count.
+        string[] rest = child.StandardOutput.ReadToEnd().Split('\n');
+        lines.AddRange(rest[..^1]);
+        child.WaitForExit();
+        Assert.True(lines.Count >= LinesBeforeKill, $"child stopped after {lines.Count} lines: {stderr}");
+
+        Assert.True(InstanceLock.TryAcquire(_folder.Path, out var taken), "a killed process still holds game.lock");
+        taken.Dispose();
+
+        var lastReported = new Dictionary<string, (string Type, string Value)>(StringComparer.Ordinal);
+        foreach (string line in lines)
+        {
+            string[] parts = line.Split(' ', 3);
+            lastReported[parts[1]] = (parts[0], parts[2]);
+        }
+        using var store = KeyValueStore.Open(_folder.Path);
+        Assert.Null(store.StartupMessage);
+        var lost = new List<string>();
+        foreach (var (key, (type, value)) in lastReported)
+        {
+            bool kept = type switch
+            {
+                // the write after the last reported one may have committed before the kill
+                _ when key == "counter" => store.GetInt(key) - int.Parse(value, CultureInfo.InvariantCulture) is 0 or 1,
+                "int" => store.GetInt(key, -1) == int.Parse(value, CultureInfo.InvariantCulture),
+                "float" => store.GetFloat(key, -1f) == float.Parse(value, CultureInfo.InvariantCulture),
+                _ => store.GetString(key, "<absent>") == value,
+            };
+            if (!kept) lost.Add($"{key}={value}");
+        }
+        Assert.True(lost.Count == 0, $"{lost.Count} of {lastReported.Count} reported writes lost: {string.Join(", ", lost.Take(10))}");
+    }
+
+    private static void Kill(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true); // SIGKILL on Unix
+        }
+        catch (InvalidOperationException)
+        {
+            // already gone
+        }
+    }
+
+    /// <summary>The dotnet that runs these tests: `dotnet test` passes its path to its children.</summary>
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        string? self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}
