@@ -1,0 +1,9 @@
+namespace Engine.Physics;
+
+internal enum ContactEventKind : byte
+{
+    Enter,
+    Stay,
+    Exit,
+    TriggerEnter,
+}

@@ -1,0 +1,5 @@
+namespace Engine.Physics;
+
+/// <summary>One point of a contact: where it is, and the surface normal pointing from the other
+/// collider towards the one receiving the callback.</summary>
+public readonly record struct ContactPoint2D(Vector2 Point, Vector2 Normal);

@@ -1,0 +1,10 @@
+namespace Engine.Physics;
+
+/// <summary>How <see cref="Rigidbody2D.AddForce"/> applies its vector.</summary>
+public enum ForceMode2D
+{
+    /// <summary>A force in newtons, acting over the next step.</summary>
+    Force,
+    /// <summary>An instant change of momentum (N·s).</summary>
+    Impulse,
+}
