@@ -1,1 +1,3 @@
-Console.WriteLine("summary frames=0");
+using App;
+
+return CommandLine.Build(AppHost.Run).Parse(args).Invoke();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Objects;
 using Engine.Physics;
@@ -12,10 +13,11 @@ namespace Engine;
 /// One game instance: its objects, clock, random generator, scenes, routines, tweens and physics,
 /// advanced only by <see cref="Step"/>. A frame runs, in order:
 /// <list type="number">
-/// <item>components created since the last frame join; pending <c>Start</c> calls;</item>
+/// <item>components created since the last frame join; pending <c>Start</c> calls; the UI
+/// routes the pointer (so a press on a control is consumed before game code sees it);</item>
 /// <item>fixed physics steps of <see cref="GameTime.FixedDeltaTime"/> from an accumulator, each
 /// running <c>FixedUpdate</c>, the simulation, then its contact callbacks;</item>
-/// <item><c>Update</c>; routines whose wait is over; tweens; <c>LateUpdate</c>;</item>
+/// <item><c>Update</c>; routines whose wait is over; tweens; <c>LateUpdate</c>; audio;</item>
 /// <item>drawing (<see cref="DrawHook"/>, window only);</item>
 /// <item>the end of the frame: routines waiting for it, scene loads, deferred deletions, then the
 /// callbacks posted for delivery between frames.</item>
@@ -43,16 +45,22 @@ public sealed partial class GameRuntime : IDisposable
         Clock = clock ?? TimeProvider.System;
         Time = new GameTime();
         Random = new Engine.Random.GameRandom(seed);
+        EffectsRandom = Random.Fork();
         Routines = new RoutineRunner(Time);
         Tweens = new TweenRunner(Time);
         Physics = new PhysicsWorld(this);
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry();
+        Input = new InputState();
+        Ui = new UI.UiSystem(this);
+        Audio = new Audio.AudioSystem(this);
     }
 
     public int Seed { get; }
     public GameTime Time { get; }
     public Engine.Random.GameRandom Random { get; }
+    /// <summary>Draws for visual effects only, so effects never shift the game's own sequence.</summary>
+    public Engine.Random.GameRandom EffectsRandom { get; }
     /// <summary>Calendar time (dates, hours); never used for frame timing.</summary>
     public TimeProvider Clock { get; }
     public RoutineRunner Routines { get; }
@@ -60,6 +68,9 @@ public sealed partial class GameRuntime : IDisposable
     public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; }
+    public InputState Input { get; }
+    public UI.UiSystem Ui { get; }
+    public Audio.AudioSystem Audio { get; }
 
     /// <summary>Called once per frame between the late hooks and the end of the frame.</summary>
     public Action? DrawHook { get; set; }
@@ -71,7 +82,9 @@ public sealed partial class GameRuntime : IDisposable
     public void Step(float deltaTime)
     {
         Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
         JoinAndStart();
+        Ui.ProcessPointer();
         RunFixedSteps();
 
         for (int i = 0; i < _live.Count; i++)
@@ -86,6 +99,7 @@ public sealed partial class GameRuntime : IDisposable
             var c = _live[i];
             if (c.enabledState && c.started) c.Invoke(static x => x.LateUpdate(), "LateUpdate");
         }
+        Audio.Update();
 
         if (DrawHook is { } draw)
         {
@@ -242,6 +256,7 @@ public sealed partial class GameRuntime : IDisposable
 
     private void EndFrame()
     {
+        Input.EndFrame();
         Routines.ResumeEndOfFrame();
         Scenes.ProcessLoads(Time.FrameCount);
 

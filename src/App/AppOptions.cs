@@ -1,0 +1,22 @@
+namespace App;
+
+/// <summary>The parsed command line (flags override the saved settings).</summary>
+public sealed record AppOptions
+{
+    public string? DataDir { get; init; }
+    public string? ConfigServer { get; init; }
+    public string? TimeServer { get; init; }
+    public string? WorldTimeServer { get; init; }
+    public bool Ads { get; init; } = true;
+    public bool HostRedPackets { get; init; } = true;
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public bool Autoplay { get; init; }
+    public int Seed { get; init; }
+    public string? Screenshot { get; init; }
+    public float ScreenshotAfter { get; init; } = 3f;
+    public (int Width, int Height)? Window { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Dev { get; init; }
+}

@@ -1,0 +1,81 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace App;
+
+/// <summary>Builds the command line of the executable and turns a parse into <see cref="AppOptions"/>.</summary>
+public static class CommandLine
+{
+    public static RootCommand Build(Func<AppOptions, int> run)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Data folder (settings are kept there too)" };
+        var configServer = new Option<string?>("--config-server") { Description = "Address of a running configuration service" };
+        var timeServer = new Option<string?>("--time-server") { Description = "Address of a running server-time service" };
+        var worldTimeServer = new Option<string?>("--world-time-server") { Description = "Address of a running world-time service" };
+        var ads = OnOff("--ads", "Host adverts: on or off");
+        var hb = OnOff("--hb", "Host red-packet features: on or off");
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in (AppStart by default)" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window" };
+        var frames = new Option<int?>("--frames") { Description = "Frames of 1/60 s to run, then exit" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot aims and drops each waiting ball" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the random generator", DefaultValueFactory = _ => 0 };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the window as PNG to this path, then exit" };
+        var screenshotAfter = new Option<float>("--screenshot-after") { Description = "Seconds of game time before the screenshot", DefaultValueFactory = _ => 3f };
+        var window = new Option<string?>("--window") { Description = "Window size, WxH" };
+        window.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && ParseSize(text) is null) r.AddError($"--window wants WxH, e.g. 540x960, not '{text}'");
+        });
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must not be negative");
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen" };
+        var dev = new Option<bool>("--dev") { Description = "Developer mode: shortcuts that simulate host answers, analytics overlay" };
+
+        var root = new RootCommand("TarnFruit: drop fruit, merge up to 2048")
+        {
+            dataDir, configServer, timeServer, worldTimeServer, ads, hb, scene, headless, frames,
+            autoplay, seed, screenshot, screenshotAfter, window, fullscreen, dev,
+        };
+        root.SetAction(p => run(new AppOptions
+        {
+            DataDir = p.GetValue(dataDir),
+            ConfigServer = p.GetValue(configServer),
+            TimeServer = p.GetValue(timeServer),
+            WorldTimeServer = p.GetValue(worldTimeServer),
+            Ads = p.GetValue(ads) != "off",
+            HostRedPackets = p.GetValue(hb) != "off",
+            Scene = p.GetValue(scene),
+            Headless = p.GetValue(headless),
+            Frames = p.GetValue(frames),
+            Autoplay = p.GetValue(autoplay),
+            Seed = p.GetValue(seed),
+            Screenshot = p.GetValue(screenshot),
+            ScreenshotAfter = p.GetValue(screenshotAfter),
+            Window = p.GetValue(window) is { } w ? ParseSize(w) : null,
+            Fullscreen = p.GetValue(fullscreen),
+            Dev = p.GetValue(dev),
+        }));
+        return root;
+    }
+
+    public static (int Width, int Height)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return (w, h);
+        return null;
+    }
+
+    private static Option<string> OnOff(string name, string description)
+    {
+        var o = new Option<string>(name) { Description = description, DefaultValueFactory = _ => "on" };
+        o.AcceptOnlyFromAmong("on", "off");
+        return o;
+    }
+}
