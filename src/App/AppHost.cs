@@ -44,8 +44,8 @@ public static class AppHost
     private static int RunHeadless(AppOptions options)
     {
         using var runtime = new GameRuntime(options.Seed);
-        runtime.Scenes.Register(0, DemoScene.Name, _ => DemoScene.Build(runtime));
-        runtime.Scenes.LoadNow(DemoScene.Name);
+        runtime.Scenes.Register(0, DemoScene.SceneName, _ => DemoScene.Build(runtime));
+        runtime.Scenes.LoadNow(DemoScene.SceneName);
         var runner = new HeadlessRunner(runtime);
         runner.Run(options.Frames ?? DefaultFrames);
 

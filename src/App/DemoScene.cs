@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Objects;
 using Engine.Physics;
@@ -10,7 +11,7 @@ namespace App;
 /// </summary>
 public sealed class DemoScene : Component
 {
-    public const string Name = "Demo";
+    public const string SceneName = "Demo";
     private const float HalfWidth = 4.5f, Floor = -8f;
 
     private int _frames;
@@ -37,7 +38,7 @@ public sealed class DemoScene : Component
         wall.AddComponent<BoxCollider2D>().Size = size;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (++_frames % 10 != 0 || Dropped >= 60) return;
         var ball = Runtime.CreateObject("Circle" + Dropped);
