@@ -1,0 +1,9 @@
+using Engine.Objects;
+
+namespace Engine.UI;
+
+/// <summary>The tints a control applies to its target graphic in each state.</summary>
+public readonly record struct ColorBlock(Color Normal, Color Pressed, Color Disabled)
+{
+    public static ColorBlock Default => new(Color.White, new Color(0.78f, 0.78f, 0.78f), new Color(1f, 1f, 1f, 0.5f));
+}

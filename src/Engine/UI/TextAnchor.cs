@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+/// <summary>Where a text's lines sit in its rectangle, vertically then horizontally.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
