@@ -1,0 +1,54 @@
+using Microsoft.Xna.Framework.Graphics;
+using EngineTexture = Engine.Graphics.Texture;
+
+namespace Engine.MonoGame.Drawing;
+
+/// <summary>
+/// GPU copies of engine textures, uploaded on first use and again when a texture's version
+/// changes. Pixels are premultiplied on upload, as the blend state expects.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly Dictionary<int, (Texture2D gpu, int version)> _byId = new();
+
+    public TextureCache(GraphicsDevice device)
+    {
+        _device = device;
+        White = new Texture2D(device, 1, 1);
+        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+    }
+
+    /// <summary>A 1 × 1 white texture for solid shapes.</summary>
+    public Texture2D White { get; }
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (_byId.TryGetValue(texture.Id, out var entry) && entry.version == texture.Version) return entry.gpu;
+        var gpu = entry.gpu ?? new Texture2D(_device, texture.Width, texture.Height);
+        gpu.SetData(Premultiply(texture.Pixels));
+        _byId[texture.Id] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    private static byte[] Premultiply(byte[] rgba)
+    {
+        var result = new byte[rgba.Length];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            result[i] = (byte)((rgba[i] * a + 127) / 255);
+            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _byId.Values) gpu.Dispose();
+        _byId.Clear();
+        White.Dispose();
+    }
+}

@@ -1,0 +1,105 @@
+using Engine.MonoGame.Text;
+using Engine.MonoGame.Window;
+using Engine.UI;
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Engine.MonoGame.Drawing;
+
+/// <summary>
+/// Draws the UI draw list in painter's order: triangles for pictures and fills, glyph quads for
+/// text at the window's pixel size (so text is crisp at any window size), clipped where a scroll
+/// list masks its content.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly TextureCache _textures;
+    private readonly FontLibrary _fonts;
+    private readonly PrimitiveBatch _batch;
+    private readonly UiDrawList _list = new();
+
+    public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _batch = new PrimitiveBatch(device);
+    }
+
+    public UiDrawList List => _list;
+
+    public void Draw(GameRuntime runtime, Letterbox box)
+    {
+        _list.Clear();
+        runtime.Ui.CollectDrawList(_list);
+        if (_list.Items.Count == 0) return;
+        _batch.Begin();
+        foreach (var item in _list.Items)
+        {
+            _batch.SetClip(item.Clipped ? ToWindowRect(item.ClipRect, box) : null);
+            if (item.Kind == UiDrawKind.Geometry) DrawGeometry(item, box);
+            else DrawText(item, box);
+        }
+        _batch.End();
+    }
+
+    private void DrawGeometry(in UiDrawItem item, Letterbox box)
+    {
+        var sprite = item.Sprite;
+        var texture = sprite is null ? _textures.White : _textures.Get(sprite.Texture);
+        float invW = sprite is null ? 1f : 1f / sprite.Texture.Width, invH = sprite is null ? 1f : 1f / sprite.Texture.Height;
+        var vertices = _list.Vertices;
+        int end = item.VertexStart + item.VertexCount;
+        for (int i = item.VertexStart; i + 2 < end; i += 3)
+            _batch.Triangle(texture, Vertex(vertices[i], box, invW, invH), Vertex(vertices[i + 1], box, invW, invH), Vertex(vertices[i + 2], box, invW, invH));
+    }
+
+    private static VertexPositionColorTexture Vertex(in UiVertex v, Letterbox box, float invW, float invH)
+    {
+        var w = box.CanvasToWindow(UiSystem.CanvasToScreen(v.Position));
+        return new VertexPositionColorTexture(new Vector3(w.X, w.Y, 0), WorldRenderer.ToXna(v.Color), new Vector2(v.Uv.X * invW, v.Uv.Y * invH));
+    }
+
+    private void DrawText(in UiDrawItem item, Letterbox box)
+    {
+        var text = item.Text;
+        if (text is null || item.Lines is null) return;
+        float pixelScale = item.Scale.Y * box.Scale;
+        bool outline = text.OutlineWidth > 0 && text.OutlineColor.a > 0;
+        bool shadow = text.ShadowColor.a > 0;
+        foreach (var line in item.Lines)
+        {
+            foreach (var span in line.Spans)
+            {
+                if (span.Text.Length == 0) continue;
+                var font = _fonts.Get(span.FontSize * pixelScale, span.Bold);
+                // whole-pixel font sizes: scale the small rounding back so layout and drawing agree
+                float fit = span.FontSize * pixelScale / font.FontSize;
+                var canvas = item.TextPoint(line.X + span.X, line.Top + span.Y);
+                var at = box.CanvasToWindow(UiSystem.CanvasToScreen(canvas));
+                var position = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+                var scale = new Vector2(fit, fit);
+                if (shadow)
+                {
+                    var offset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * pixelScale;
+                    font.DrawText(_batch, span.Text, position + offset, WorldRenderer.ToXna(text.ShadowColor.WithAlpha(text.ShadowColor.a * item.Alpha)), 0f, Vector2.Zero, scale);
+                }
+                if (outline)
+                    font.DrawText(_batch, span.Text, position, WorldRenderer.ToXna(text.OutlineColor.WithAlpha(text.OutlineColor.a * item.Alpha)), 0f, Vector2.Zero, scale,
+                        effect: FontSystemEffect.Stroked, effectAmount: Math.Max(1, (int)MathF.Round(text.OutlineWidth * pixelScale)));
+                font.DrawText(_batch, span.Text, position, WorldRenderer.ToXna(item.SpanColor(span)), 0f, Vector2.Zero, scale);
+            }
+        }
+    }
+
+    private static Rectangle ToWindowRect(UiRect r, Letterbox box)
+    {
+        var topLeft = box.CanvasToWindow(UiSystem.CanvasToScreen(new NVector2(r.XMin, r.YMax)));
+        var bottomRight = box.CanvasToWindow(UiSystem.CanvasToScreen(new NVector2(r.XMax, r.YMin)));
+        int x = (int)MathF.Floor(topLeft.X), y = (int)MathF.Floor(topLeft.Y);
+        return new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(bottomRight.X) - x), Math.Max(0, (int)MathF.Ceiling(bottomRight.Y) - y));
+    }
+
+    public void Dispose() => _batch.Dispose();
+}

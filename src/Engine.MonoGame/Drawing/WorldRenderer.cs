@@ -1,0 +1,157 @@
+using Engine.Graphics;
+using Engine.MonoGame.Window;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EColor = Engine.Objects.Color;
+using NVector2 = System.Numerics.Vector2;
+using NVector3 = System.Numerics.Vector3;
+
+namespace Engine.MonoGame.Drawing;
+
+/// <summary>
+/// Draws what the world camera sees (sprites, lines, trails, particles) into the letterboxed
+/// canvas area, in one sprite batch in sorting order: with pictures in atlases, a frame costs a
+/// draw call per texture change.
+/// </summary>
+public sealed class WorldRenderer
+{
+    /// <summary>Canvas pixels per world unit: the canvas is 1920 px high and the camera 19.2 units.</summary>
+    public const float CanvasPixelsPerUnit = 100f;
+
+    private readonly TextureCache _textures;
+    private readonly WorldDrawList _list = new();
+
+    public WorldRenderer(TextureCache textures) => _textures = textures;
+
+    public WorldDrawList List => _list;
+
+    /// <summary>Draws what <see cref="List"/> collected this frame.</summary>
+    public void Draw(SpriteBatch batch, Letterbox box, Camera? fallbackCamera = null)
+    {
+        var camera = _list.Camera ?? fallbackCamera;
+        var camPos = camera?.Transform.Position ?? NVector3.Zero;
+        float ppu = Letterbox.CanvasHeight / ((camera?.OrthographicSize ?? 9.6f) * 2f) * box.Scale;
+        var view = new View(camPos, ppu, box);
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone);
+        foreach (var item in _list.Items)
+        {
+            switch (item.Kind)
+            {
+                case WorldDrawKind.Sprite: DrawSprite(batch, (SpriteRenderer)item.Component, view); break;
+                case WorldDrawKind.Line: DrawLine(batch, (LineRenderer)item.Component, view); break;
+                case WorldDrawKind.Trail: DrawTrail(batch, (TrailRenderer)item.Component, view); break;
+                case WorldDrawKind.Particles: DrawParticles(batch, (ParticleSystem)item.Component, view); break;
+            }
+        }
+        batch.End();
+    }
+
+    private readonly record struct View(NVector3 Camera, float PixelsPerUnit, Letterbox Box)
+    {
+        public Vector2 ToWindow(float x, float y)
+        {
+            var canvas = new NVector2(
+                Letterbox.CanvasWidth / 2f + (x - Camera.X) * PixelsPerUnit / Box.Scale,
+                Letterbox.CanvasHeight / 2f - (y - Camera.Y) * PixelsPerUnit / Box.Scale);
+            var w = Box.CanvasToWindow(canvas);
+            return new Vector2(w.X, w.Y);
+        }
+    }
+
+    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, View view)
+    {
+        var sprite = r.Sprite!;
+        var t = r.Transform;
+        var pos = t.Position;
+        var scale = t.LossyScale;
+        var rect = sprite.Rect;
+        float unitsPerPixel = 1f / sprite.PixelsPerUnit;
+        var origin = new Vector2(sprite.Pivot.X * rect.Width, (1f - sprite.Pivot.Y) * rect.Height);
+        var drawScale = new Vector2(MathF.Abs(scale.X) * unitsPerPixel * view.PixelsPerUnit, MathF.Abs(scale.Y) * unitsPerPixel * view.PixelsPerUnit);
+        var effects = SpriteEffects.None;
+        if (r.FlipX ^ scale.X < 0) effects |= SpriteEffects.FlipHorizontally;
+        if (r.FlipY ^ scale.Y < 0) effects |= SpriteEffects.FlipVertically;
+        batch.Draw(_textures.Get(sprite.Texture), view.ToWindow(pos.X, pos.Y),
+            new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToXna(r.Color),
+            -t.Rotation * MathF.PI / 180f, origin, drawScale, effects, 0f);
+    }
+
+    private void DrawLine(SpriteBatch batch, LineRenderer line, View view)
+    {
+        int n = line.PositionCount;
+        float total = 0;
+        for (int i = 1; i < n; i++) total += NVector3.Distance(line.GetWorldPosition(i - 1), line.GetWorldPosition(i));
+        float run = 0;
+        for (int i = 1; i < n; i++)
+        {
+            var a = line.GetWorldPosition(i - 1);
+            var b = line.GetWorldPosition(i);
+            float len = NVector3.Distance(a, b);
+            float t0 = total <= 0 ? 0 : run / total, t1 = total <= 0 ? 1 : (run + len) / total;
+            run += len;
+            float width = (line.StartWidth + (line.EndWidth - line.StartWidth) * (t0 + t1) / 2f);
+            var color = EColor.LerpUnclamped(line.StartColor, line.EndColor, (t0 + t1) / 2f);
+            if (line.DashLength > 0f)
+            {
+                int dashes = (int)MathF.Max(1, MathF.Floor(len / line.DashLength));
+                for (int d = 0; d < dashes; d += 2)
+                {
+                    var p0 = NVector3.Lerp(a, b, d / (float)dashes);
+                    var p1 = NVector3.Lerp(a, b, MathF.Min(1f, (d + 1) / (float)dashes));
+                    Segment(batch, view, p0, p1, width, color);
+                }
+            }
+            else Segment(batch, view, a, b, width, color);
+        }
+    }
+
+    private void DrawTrail(SpriteBatch batch, TrailRenderer trail, View view)
+    {
+        int n = trail.PointCount;
+        var prev = trail.GetPoint(0, out float prevAge);
+        for (int i = 1; i < n; i++)
+        {
+            var p = trail.GetPoint(i, out float age);
+            float k = 1f - (prevAge + age) / 2f; // 1 at the newest end
+            float width = trail.EndWidth + (trail.StartWidth - trail.EndWidth) * k;
+            var color = EColor.LerpUnclamped(trail.EndColor, trail.StartColor, k);
+            Segment(batch, view, prev, p, width, color);
+            prev = p;
+            prevAge = age;
+        }
+    }
+
+    private void DrawParticles(SpriteBatch batch, ParticleSystem system, View view)
+    {
+        var sprite = system.Sprite;
+        var texture = sprite is null ? _textures.White : _textures.Get(sprite.Texture);
+        var src = sprite is null ? new Rectangle(0, 0, 1, 1) : new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
+        var origin = new Vector2(src.Width / 2f, src.Height / 2f);
+        foreach (ref readonly var p in system.Particles)
+        {
+            system.Appearance(p, out var color, out float size);
+            float px = size * view.PixelsPerUnit / src.Width;
+            batch.Draw(texture, view.ToWindow(p.Position.X, p.Position.Y), src, ToXna(color),
+                -p.Rotation * MathF.PI / 180f, origin, new Vector2(px, size * view.PixelsPerUnit / src.Height), SpriteEffects.None, 0f);
+        }
+    }
+
+    private void Segment(SpriteBatch batch, View view, NVector3 a, NVector3 b, float width, EColor color)
+    {
+        var wa = view.ToWindow(a.X, a.Y);
+        var wb = view.ToWindow(b.X, b.Y);
+        var d = wb - wa;
+        float length = d.Length();
+        if (length < 0.01f) return;
+        batch.Draw(_textures.White, wa, null, ToXna(color), MathF.Atan2(d.Y, d.X), new Vector2(0, 0.5f),
+            new Vector2(length, MathF.Max(1f, width * view.PixelsPerUnit)), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>Engine colours are straight alpha; the batch blends premultiplied.</summary>
+    public static Microsoft.Xna.Framework.Color ToXna(EColor c)
+    {
+        float a = Math.Clamp(c.a, 0f, 1f);
+        return new Microsoft.Xna.Framework.Color(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+}

@@ -1,0 +1,23 @@
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Engine.MonoGame.Screenshot;
+
+/// <summary>Writes what was just drawn (before it is presented) to a PNG file.</summary>
+public static class ScreenCapture
+{
+    public static void SaveBackBuffer(GraphicsDevice device, string path)
+    {
+        int w = device.PresentationParameters.BackBufferWidth;
+        int h = device.PresentationParameters.BackBufferHeight;
+        var pixels = new Microsoft.Xna.Framework.Color[w * h];
+        device.GetBackBufferData(pixels);
+        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255; // the window is opaque
+        using var texture = new Texture2D(device, w, h);
+        texture.SetData(pixels);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temp = full + ".tmp";
+        using (var stream = File.Create(temp)) texture.SaveAsPng(stream, w, h);
+        File.Move(temp, full, overwrite: true);
+    }
+}

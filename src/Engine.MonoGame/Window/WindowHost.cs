@@ -1,0 +1,192 @@
+using Engine.Logging;
+using Engine.MonoGame.Drawing;
+using Engine.MonoGame.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Engine.MonoGame.Window;
+
+/// <summary>
+/// The native window: feeds the pointer and keys into the game instance, calls its one
+/// <see cref="GameRuntime.Step"/> with the measured frame time (zero while the window has no
+/// focus, which also mutes), and draws inside that step. F11 or Alt+Enter toggles borderless full
+/// screen; the close button quits at once.
+/// </summary>
+public sealed class WindowHost : Game
+{
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly WindowOptions _options;
+    private SpriteBatch _batch = null!;
+    private TextureCache _textures = null!;
+    private WorldRenderer _world = null!;
+    private UiRenderer _ui = null!;
+    private Text.FontLibrary _fonts = null!;
+    private Letterbox _box;
+    private bool _wasHeld, _screenshotTaken;
+    private int _lastWheel;
+    private long _lastTicks;
+
+    public WindowHost(GameRuntime runtime, WindowOptions options)
+    {
+        Runtime = runtime;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            HardwareModeSwitch = false,
+            IsFullScreen = options.Fullscreen,
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += (_, e) => Runtime.Input.ReleaseKey(KeyMap.From(e.Key));
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character)) Runtime.Input.TypeText(e.Character.ToString());
+        };
+    }
+
+    public GameRuntime Runtime { get; }
+    public Letterbox Letterbox => _box;
+    public TextureCache Textures => _textures;
+    public Text.FontLibrary Fonts => _fonts;
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Called once the graphics device exists, before the first frame.</summary>
+    public event Action<WindowHost>? Ready;
+    /// <summary>Extra drawing after the world (the UI), in the same frame.</summary>
+    public event Action<WindowHost, SpriteBatch>? DrawOverlay;
+    /// <summary>Window focus changed: true when the window is in front.</summary>
+    public event Action<bool>? FocusChanged;
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _textures = new TextureCache(GraphicsDevice);
+        _world = new WorldRenderer(_textures);
+        _fonts = Text.FontLibrary.Load();
+        _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
+        Runtime.Ui.TextMeasurer = _fonts;
+        Runtime.DrawHook = Render;
+        Ready?.Invoke(this);
+        _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        FocusChanged?.Invoke(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        FocusChanged?.Invoke(false);
+    }
+
+    protected override void Update(GameTime gameTime) { }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        float dt = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks, now).TotalSeconds;
+        _lastTicks = now;
+        dt = Math.Clamp(dt, 0f, _options.MaxFrameTime);
+        // A screenshot run counts game time even without focus (Xvfb windows may never get it).
+        if (!IsActive && _options.ScreenshotPath is null) dt = 0f;
+
+        _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        FeedPointer();
+        Runtime.Step(dt);
+        MaybeScreenshot();
+    }
+
+    private void Render()
+    {
+        long callsBefore = GraphicsDevice.Metrics.DrawCount;
+        GraphicsDevice.Viewport = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
+        GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(12, 10, 16));
+        _world.List.Collect(Runtime);
+        var bg = _world.List.Camera?.BackgroundColor ?? new Engine.Objects.Color(0.1f, 0.1f, 0.12f);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
+        _batch.Draw(_textures.White, new Rectangle((int)MathF.Round(_box.Offset.X), (int)MathF.Round(_box.Offset.Y),
+            (int)MathF.Round(Letterbox.CanvasWidth * _box.Scale), (int)MathF.Round(Letterbox.CanvasHeight * _box.Scale)), WorldRenderer.ToXna(bg));
+        _batch.End();
+        // The camera's depth puts the world under the UI (below 0) or over it.
+        bool worldFirst = (_world.List.Camera?.Depth ?? -1) < 0;
+        if (worldFirst) _world.Draw(_batch, _box);
+        _ui.Draw(Runtime, _box);
+        if (!worldFirst) _world.Draw(_batch, _box);
+        DrawOverlay?.Invoke(this, _batch);
+        DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
+    }
+
+    public Rectangle CanvasRectangle() => new(
+        (int)MathF.Round(_box.Offset.X), (int)MathF.Round(_box.Offset.Y),
+        (int)MathF.Round(Letterbox.CanvasWidth * _box.Scale), (int)MathF.Round(Letterbox.CanvasHeight * _box.Scale));
+
+    private void FeedPointer()
+    {
+        var mouse = Mouse.GetState(Window);
+        var canvas = _box.WindowToCanvas(new NVector2(mouse.X, mouse.Y));
+        bool held = mouse.LeftButton == ButtonState.Pressed && IsActive;
+        if (held && !_wasHeld) Runtime.Input.PressPointer(canvas);
+        else if (!held && _wasHeld) Runtime.Input.ReleasePointer(canvas);
+        else Runtime.Input.MovePointer(canvas);
+        _wasHeld = held;
+        int wheel = mouse.ScrollWheelValue;
+        if (wheel != _lastWheel) Runtime.Input.AddScroll((wheel - _lastWheel) / 120f);
+        _lastWheel = wheel;
+    }
+
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        var keyboard = Keyboard.GetState();
+        bool alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
+        if (e.Key == Keys.F11 || (e.Key == Keys.Enter && alt))
+        {
+            ToggleFullScreen();
+            return;
+        }
+        Runtime.Input.PressKey(KeyMap.From(e.Key));
+    }
+
+    public void ToggleFullScreen()
+    {
+        _graphics.HardwareModeSwitch = false;
+        _graphics.ToggleFullScreen();
+    }
+
+    private void MaybeScreenshot()
+    {
+        if (_screenshotTaken || _options.ScreenshotPath is not { } path) return;
+        if (Runtime.Time.TimeAsDouble + 1e-6 < _options.ScreenshotAfter) return;
+        _screenshotTaken = true;
+        try
+        {
+            Screenshot.ScreenCapture.SaveBackBuffer(GraphicsDevice, path);
+            Log.Info($"screenshot written to {path}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"screenshot failed: {e.Message}");
+        }
+        Exit();
+    }
+
+    protected override void UnloadContent()
+    {
+        _ui?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+}
