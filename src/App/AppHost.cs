@@ -1,13 +1,17 @@
+using System.Diagnostics;
 using Engine;
 using Engine.Headless;
 using Engine.Logging;
+using Engine.MonoGame.Window;
 using Engine.Store;
+using TarnFruit.Art;
+using TarnFruit.Scenes;
 
 namespace App;
 
 /// <summary>
-/// Wires one run: the data folder and its lock, the player's store, a game instance, and the
-/// window or the headless runner.
+/// Wires one run: the data folder and its lock, the player's store, a game instance with its
+/// scenes, and the window or the headless runner.
 /// </summary>
 public static class AppHost
 {
@@ -35,23 +39,53 @@ public static class AppHost
         {
             if (store.StartupMessage is { } message) Log.Warning(message);
             store.PlayerMessage += m => Log.Warning(m);
-            if (!options.Headless)
-                Log.Info("the window is not part of this build yet; running headless");
-            return RunHeadless(options);
+
+            var started = Stopwatch.StartNew();
+            var art = ArtBook.Generate();
+            Log.Info($"pictures generated in {started.ElapsedMilliseconds} ms");
+
+            using var runtime = new GameRuntime(options.Seed);
+            GameScenes.Register(runtime, art);
+            string scene = options.Scene ?? GameScenes.Default;
+            if (!runtime.Scenes.IsRegistered(scene))
+            {
+                Console.Error.WriteLine($"no scene named '{scene}'");
+                return 2;
+            }
+            runtime.Scenes.LoadNow(scene);
+            return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
         }
     }
 
-    private static int RunHeadless(AppOptions options)
+    private static int RunHeadless(GameRuntime runtime, AppOptions options)
     {
-        using var runtime = new GameRuntime(options.Seed);
-        runtime.Scenes.Register(0, DemoScene.SceneName, _ => DemoScene.Build(runtime));
-        runtime.Scenes.LoadNow(DemoScene.SceneName);
         var runner = new HeadlessRunner(runtime);
         runner.Run(options.Frames ?? DefaultFrames);
-
-        var dropper = runtime.FindObjectOfType<DemoScene>();
-        int balls = runtime.Scenes.ActiveScene.RootObjects.Count(o => o.CompareTag("Ball"));
-        Console.WriteLine(new RunSummary(runner.Frames, dropper?.Dropped ?? 0, 0, 0, balls, 0, false));
+        Console.WriteLine(Summarize(runtime, runner.Frames));
         return 0;
+    }
+
+    private static int RunWindow(GameRuntime runtime, AppOptions options)
+    {
+        var size = options.Window ?? (540, 960);
+        using var window = new WindowHost(runtime, new WindowOptions
+        {
+            Width = size.Width,
+            Height = size.Height,
+            Fullscreen = options.Fullscreen,
+            ScreenshotPath = options.Screenshot,
+            ScreenshotAfter = options.ScreenshotAfter,
+        });
+        window.Run();
+        return 0;
+    }
+
+    private static RunSummary Summarize(GameRuntime runtime, int frames)
+    {
+        int balls = 0;
+        foreach (var o in runtime.Scenes.ActiveScene.RootObjects)
+            if (o.CompareTag("Ball")) balls++;
+        int drops = runtime.FindObjectOfType<DemoScene>()?.Dropped ?? runtime.FindObjectOfType<ShowcaseDropper>()?.Dropped ?? 0;
+        return new RunSummary(frames, drops, 0, 0, balls, 0, false);
     }
 }
