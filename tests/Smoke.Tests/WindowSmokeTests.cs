@@ -1,0 +1,69 @@
+using SkiaSharp;
+
+namespace Smoke.Tests;
+
+/// <summary>Starts the game in a real window and looks at what it drew.</summary>
+public class WindowSmokeTests
+{
+    private static SKBitmap Screenshot(string scene, string size, float after, out string output)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var png = Path.Combine(folder, "shot.png");
+        var (code, log) = AppProcess.Run(
+            ["--scene", scene, "--window", size, "--seed", "5", "--data-dir", folder,
+             "--screenshot", png, "--screenshot-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+            TimeSpan.FromMinutes(2),
+            new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
+        output = log;
+        Assert.True(code == 0, $"the App exited with {code}:\n{log}");
+        Assert.True(File.Exists(png), "no screenshot was written:\n" + log);
+        var bitmap = SKBitmap.Decode(png);
+        Directory.Delete(folder, recursive: true);
+        return bitmap;
+    }
+
+    [SkippableFact]
+    public void The_showcase_draws_the_board_the_fruit_and_the_buttons()
+    {
+        var why = AppProcess.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        using var shot = Screenshot("Showcase", "540x960", 3f, out var log);
+
+        Assert.Equal(540, shot.Width);
+        Assert.Equal(960, shot.Height);
+
+        // Not blank: many distinct colours across the picture.
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < shot.Height; y += 7)
+            for (int x = 0; x < shot.Width; x += 7)
+                colours.Add((uint)shot.GetPixel(x, y));
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours: the window looks blank\n{log}");
+
+        // The wooden base of the board along the bottom.
+        var wood = shot.GetPixel(270, 905);
+        Assert.True(wood.Red > 150 && wood.Green is > 70 and < 200 && wood.Blue < 130, $"expected wood at the board's base, got {wood}");
+
+        // The yellow play button near the top left of the panel.
+        var button = shot.GetPixel(100, 185);
+        Assert.True(button.Red > 200 && button.Green > 140 && button.Blue < 120, $"expected the yellow button, got {button}");
+
+        // The green sign-in button beside it.
+        var green = shot.GetPixel(240, 185);
+        Assert.True(green.Green > 150 && green.Red < 150 && green.Blue < 150, $"expected the green button, got {green}");
+    }
+
+    [SkippableFact]
+    public void A_larger_window_letterboxes_the_same_picture()
+    {
+        var why = AppProcess.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        using var shot = Screenshot("Showcase", "900x960", 1f, out _);
+        Assert.Equal(900, shot.Width);
+        // 900 wide for a 540-wide canvas at this height: bars of 180 px on each side
+        var bar = shot.GetPixel(60, 480);
+        Assert.True(bar.Red < 40 && bar.Green < 40 && bar.Blue < 40, $"expected a dark side bar, got {bar}");
+        var inside = shot.GetPixel(450, 905);
+        Assert.True(inside.Red > 150, $"expected the board inside the letterbox, got {inside}");
+    }
+}
