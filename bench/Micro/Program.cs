@@ -9,3 +9,4 @@ if (args.Length > 0 && args[0] == "--bdn")
 }
 StoreBench.Run();
 PhysicsBench.Run();
+ArtBench.Run();

@@ -53,7 +53,7 @@ public static class AppHost
                 return 2;
             }
             runtime.Scenes.LoadNow(scene);
-            return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options);
+            return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, art, options);
         }
     }
 
@@ -65,7 +65,7 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, AppOptions options)
+    private static int RunWindow(GameRuntime runtime, ArtBook art, AppOptions options)
     {
         var size = options.Window ?? (540, 960);
         using var window = new WindowHost(runtime, new WindowOptions
@@ -76,6 +76,10 @@ public static class AppHost
             ScreenshotPath = options.Screenshot,
             ScreenshotAfter = options.ScreenshotAfter,
         });
+        var atlas = GlyphSpace.Atlas(art);
+        window.GlyphCacheTexture = atlas;
+        window.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
+        window.WorldWhite = art.Get(ArtNames.Line);
         window.Run();
         return 0;
     }

@@ -73,7 +73,9 @@ public sealed class UiRenderer : IDisposable
             foreach (var span in line.Spans)
             {
                 if (span.Text.Length == 0) continue;
-                var font = _fonts.Get(span.FontSize * pixelScale, span.Bold);
+                float pixels = span.FontSize * pixelScale;
+                var font = _fonts.Get(pixels);
+                int bold = span.Bold ? FontLibrary.BoldStroke(pixels) : 0;
                 // whole-pixel font sizes: scale the small rounding back so layout and drawing agree
                 float fit = span.FontSize * pixelScale / font.FontSize;
                 var canvas = item.TextPoint(line.X + span.X, line.Top + span.Y);
@@ -83,14 +85,37 @@ public sealed class UiRenderer : IDisposable
                 if (shadow)
                 {
                     var offset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * pixelScale;
-                    font.DrawText(_batch, span.Text, position + offset, WorldRenderer.ToXna(text.ShadowColor.WithAlpha(text.ShadowColor.a * item.Alpha)), 0f, Vector2.Zero, scale);
+                    Glyphs(font, span.Text, position + offset, text.ShadowColor.WithAlpha(text.ShadowColor.a * item.Alpha), scale, bold);
                 }
                 if (outline)
-                    font.DrawText(_batch, span.Text, position, WorldRenderer.ToXna(text.OutlineColor.WithAlpha(text.OutlineColor.a * item.Alpha)), 0f, Vector2.Zero, scale,
-                        effect: FontSystemEffect.Stroked, effectAmount: Math.Max(1, (int)MathF.Round(text.OutlineWidth * pixelScale)));
-                font.DrawText(_batch, span.Text, position, WorldRenderer.ToXna(item.SpanColor(span)), 0f, Vector2.Zero, scale);
+                    Glyphs(font, span.Text, position, text.OutlineColor.WithAlpha(text.OutlineColor.a * item.Alpha), scale,
+                        bold, Math.Max(1, (int)MathF.Round(text.OutlineWidth * pixelScale)));
+                Glyphs(font, span.Text, position, item.SpanColor(span), scale, bold);
             }
         }
+    }
+
+    private static readonly Vector2[] Around =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
+    /// <summary>Draws glyphs, emboldened by <paramref name="bold"/> pixels (copies shifted sideways)
+    /// and grown by <paramref name="outline"/> pixels all round (copies in a ring): both keep the
+    /// glyph's own colour and need no second glyph cache.</summary>
+    private void Glyphs(DynamicSpriteFont font, string text, Vector2 position, Engine.Objects.Color color, Vector2 scale, int bold, int outline = 0)
+    {
+        var c = WorldRenderer.ToXna(color);
+        for (int ring = 1; ring <= outline; ring++)
+            foreach (var d in Around)
+                Bold(font, text, position + d * ring, c, scale, bold);
+        Bold(font, text, position, c, scale, bold);
+    }
+
+    private void Bold(DynamicSpriteFont font, string text, Vector2 position, Microsoft.Xna.Framework.Color c, Vector2 scale, int bold)
+    {
+        for (int x = 0; x <= bold; x++) font.DrawText(_batch, text, position + new Vector2(x, 0), c, 0f, Vector2.Zero, scale);
     }
 
     private static Rectangle ToWindowRect(UiRect r, Letterbox box)

@@ -25,6 +25,9 @@ public sealed class WorldRenderer
 
     public WorldDrawList List => _list;
 
+    /// <summary>A white region of the world's atlas for lines and trails (else a texture of its own).</summary>
+    public Sprite? White { get; set; }
+
     /// <summary>Draws what <see cref="List"/> collected this frame.</summary>
     public void Draw(SpriteBatch batch, Letterbox box, Camera? fallbackCamera = null)
     {
@@ -125,8 +128,7 @@ public sealed class WorldRenderer
     private void DrawParticles(SpriteBatch batch, ParticleSystem system, View view)
     {
         var sprite = system.Sprite;
-        var texture = sprite is null ? _textures.White : _textures.Get(sprite.Texture);
-        var src = sprite is null ? new Rectangle(0, 0, 1, 1) : new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height);
+        var (texture, src) = sprite is null ? WhitePixel() : (_textures.Get(sprite.Texture), new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height));
         var origin = new Vector2(src.Width / 2f, src.Height / 2f);
         foreach (ref readonly var p in system.Particles)
         {
@@ -144,8 +146,18 @@ public sealed class WorldRenderer
         var d = wb - wa;
         float length = d.Length();
         if (length < 0.01f) return;
-        batch.Draw(_textures.White, wa, null, ToXna(color), MathF.Atan2(d.Y, d.X), new Vector2(0, 0.5f),
-            new Vector2(length, MathF.Max(1f, width * view.PixelsPerUnit)), SpriteEffects.None, 0f);
+        var (texture, src) = WhitePixel();
+        batch.Draw(texture, wa, src, ToXna(color), MathF.Atan2(d.Y, d.X), new Vector2(0f, src.Height / 2f),
+            new Vector2(length / src.Width, MathF.Max(1f, width * view.PixelsPerUnit) / src.Height), SpriteEffects.None, 0f);
+    }
+
+    /// <summary>The white source for solid shapes: the centre of <see cref="White"/> (away from its
+    /// filtered edges), or the cache's own white texture.</summary>
+    private (Texture2D texture, Rectangle src) WhitePixel()
+    {
+        if (White is not { } white) return (_textures.White, new Rectangle(0, 0, 1, 1));
+        var r = white.Rect;
+        return (_textures.Get(white.Texture), new Rectangle(r.X + r.Width / 2, r.Y + r.Height / 2, 1, 1));
     }
 
     /// <summary>Engine colours are straight alpha; the batch blends premultiplied.</summary>

@@ -4,38 +4,40 @@ using FontStashSharp;
 namespace Engine.MonoGame.Text;
 
 /// <summary>
-/// The game's two font systems (regular and bold), each with the Latin face first and the
-/// Chinese face as fallback, on 2048 × 2048 glyph atlases. Fonts are fetched at whole pixel
-/// sizes, so text drawn at the window's pixel size stays crisp. Also the measurer the UI uses
-/// for line breaking (in canvas units).
+/// The game's font system: the Latin face first and the Chinese face as fallback. Glyphs are
+/// cached in the free part of a texture the UI already draws from (the UI atlas) when one is
+/// given, so pictures and text of a screen share draw calls; further glyph pages are 2048 × 2048.
+/// Bold is the regular face drawn a little grown (the Chinese face has no bold), so one glyph
+/// cache serves both. Fonts are fetched at whole pixel sizes, so text drawn at the window's pixel
+/// size stays crisp. Also the measurer the UI uses for line breaking (in canvas units).
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
-    public const string Latin = "DejaVuSans.ttf", LatinBold = "DejaVuSans-Bold.ttf", Chinese = "DroidSansFallbackFull.ttf";
+    public const string Latin = "DejaVuSans.ttf", Chinese = "DroidSansFallbackFull.ttf";
 
-    private readonly FontSystem _regular, _bold;
+    private readonly FontSystem _system;
 
-    private FontLibrary(FontSystem regular, FontSystem bold)
-    {
-        _regular = regular;
-        _bold = bold;
-    }
+    private FontLibrary(FontSystem system) => _system = system;
 
-    public static FontLibrary Load(string? folder = null)
+    /// <param name="shared">A texture whose area outside <paramref name="used"/> may hold glyphs.</param>
+    public static FontLibrary Load(string? folder = null, Microsoft.Xna.Framework.Graphics.Texture2D? shared = null,
+        Microsoft.Xna.Framework.Rectangle used = default)
     {
         folder ??= FindFontsFolder();
-        var chinese = File.ReadAllBytes(Path.Combine(folder, Chinese));
-        return new FontLibrary(Make(File.ReadAllBytes(Path.Combine(folder, Latin)), chinese),
-            Make(File.ReadAllBytes(Path.Combine(folder, LatinBold)), chinese));
+        var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
+        if (shared is not null)
+        {
+            settings.ExistingTexture = shared;
+            settings.ExistingTextureUsedSpace = used;
+        }
+        var system = new FontSystem(settings);
+        system.AddFont(File.ReadAllBytes(Path.Combine(folder, Latin)));
+        system.AddFont(File.ReadAllBytes(Path.Combine(folder, Chinese)));
+        return new FontLibrary(system);
     }
 
-    private static FontSystem Make(byte[] latin, byte[] chinese)
-    {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true });
-        system.AddFont(latin);
-        system.AddFont(chinese);
-        return system;
-    }
+    /// <summary>Stroke width, in pixels, that thickens regular glyphs into bold at a pixel size.</summary>
+    public static int BoldStroke(float pixelSize) => pixelSize < 16f ? 0 : Math.Max(1, (int)MathF.Round(pixelSize / 30f));
 
     /// <summary>The fonts folder next to the executable, else the repository's.</summary>
     public static string FindFontsFolder()
@@ -50,23 +52,19 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         throw new DirectoryNotFoundException("assets/fonts with the game's fonts was not found");
     }
 
-    public DynamicSpriteFont Get(float pixelSize, bool bold = false) =>
-        (bold ? _bold : _regular).GetFont(Math.Clamp(MathF.Round(pixelSize), 6f, 320f));
+    public DynamicSpriteFont Get(float pixelSize) => _system.GetFont(Math.Clamp(MathF.Round(pixelSize), 6f, 320f));
 
     /// <summary>Rasterises the glyphs of <paramref name="text"/> ahead of use (while the logo plays).</summary>
-    public void Prewarm(string text, float pixelSize, bool bold = false) => Get(pixelSize, bold).MeasureString(text);
+    public void Prewarm(string text, float pixelSize) => Get(pixelSize).MeasureString(text);
 
     public float MeasureWidth(string text, float fontSize, bool bold)
     {
         if (string.IsNullOrEmpty(text)) return 0f;
-        return Get(fontSize, bold).MeasureString(text).X * (fontSize / MathF.Round(Math.Clamp(fontSize, 6f, 320f)));
+        float width = Get(fontSize).MeasureString(text).X + (bold ? BoldStroke(fontSize) : 0);
+        return width * (fontSize / MathF.Round(Math.Clamp(fontSize, 6f, 320f)));
     }
 
     public float LineHeight(float fontSize) => Get(fontSize).LineHeight * (fontSize / MathF.Round(Math.Clamp(fontSize, 6f, 320f)));
 
-    public void Dispose()
-    {
-        _regular.Dispose();
-        _bold.Dispose();
-    }
+    public void Dispose() => _system.Dispose();
 }

@@ -54,6 +54,14 @@ public sealed class WindowHost : Game
     }
 
     public GameRuntime Runtime { get; }
+
+    /// <summary>A texture the UI draws from whose area outside <see cref="GlyphCacheUsed"/> is
+    /// free: glyphs are cached there, so text and pictures share draw calls. Set before running.</summary>
+    public Engine.Graphics.Texture? GlyphCacheTexture { get; set; }
+    public Engine.Graphics.PixelRect GlyphCacheUsed { get; set; }
+
+    /// <summary>A white region inside the world's atlas for lines and trails, so they batch with the sprites.</summary>
+    public Engine.Graphics.Sprite? WorldWhite { get; set; }
     public Letterbox Letterbox => _box;
     public TextureCache Textures => _textures;
     public Text.FontLibrary Fonts => _fonts;
@@ -70,11 +78,13 @@ public sealed class WindowHost : Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
-        _world = new WorldRenderer(_textures);
-        _fonts = Text.FontLibrary.Load();
+        _world = new WorldRenderer(_textures) { White = WorldWhite };
+        _fonts = GlyphCacheTexture is { } shared
+            ? Text.FontLibrary.Load(null, _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))
+            : Text.FontLibrary.Load();
         _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
         Runtime.Ui.TextMeasurer = _fonts;
-        Runtime.DrawHook = Render;
+        Runtime.DrawHook += Render;
         Ready?.Invoke(this);
         _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     }

@@ -52,7 +52,7 @@ public static class ShowcaseScene
     }
 
     /// <summary>Scales a sprite renderer so its picture is <paramref name="width"/> wide (and, if given, that high).</summary>
-    internal static void Fit(SpriteRenderer renderer, Sprite sprite, float width, float? height, int order)
+    public static void Fit(SpriteRenderer renderer, Sprite sprite, float width, float? height, int order)
     {
         renderer.Sprite = sprite;
         renderer.SortingOrder = order;

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.Graphics;
+using Engine.MonoGame.Text;
+using Engine.MonoGame.Window;
+using Engine.Objects;
+using Engine.Physics;
+using Microsoft.Xna.Framework;
+using TarnFruit.Art;
+using TarnFruit.Scenes;
+
+// Window figures, run under a display (xvfb-run -a dotnet run -c Release --project bench/Window):
+//   draw calls per frame of the showcase, frame time with 100 fruits on screen, and start-up to
+//   the first drawn frame as a ratio to an empty window that loads the same fonts.
+// Child modes: "empty" and "game" open, draw one frame and exit (timed by the parent).
+string mode = args.Length > 0 ? args[0] : "all";
+switch (mode)
+{
+    case "empty":
+        using (var empty = new EmptyWindow()) empty.Run();
+        return;
+    case "game":
+        RunGameFirstFrame();
+        return;
+    case "showcase":
+        Measure("showcase", scene: null, seconds: 4);
+        return;
+    case "fruit100":
+        Measure("fruit100", scene: 100, seconds: 6);
+        return;
+}
+
+// One window per process: the window library keeps process-wide state.
+Child("showcase", forward: true);
+Child("fruit100", forward: true);
+StartupRatio();
+
+static double Child(string mode, bool forward)
+{
+    var self = Environment.ProcessPath!;
+    var psi = new ProcessStartInfo(self.EndsWith("dotnet") ? self : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+    psi.ArgumentList.Add(typeof(EmptyWindow).Assembly.Location);
+    psi.ArgumentList.Add(mode);
+    var sw = Stopwatch.StartNew();
+    using var p = Process.Start(psi)!;
+    string output = p.StandardOutput.ReadToEnd();
+    p.WaitForExit();
+    double ms = sw.Elapsed.TotalMilliseconds;
+    if (forward)
+        foreach (var line in output.Split('\n'))
+            if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
+    return ms;
+}
+
+static void RunGameFirstFrame()
+{
+    var art = ArtBook.Generate();
+    using var runtime = new GameRuntime(1);
+    runtime.Scenes.Register(0, ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime, art));
+    runtime.Scenes.LoadNow(ShowcaseScene.Name);
+    using var window = new WindowHost(runtime, new WindowOptions());
+    Share(window, art);
+    window.DrawOverlay += (w, _) => w.Exit();
+    window.Run();
+}
+
+static void Measure(string name, int? scene, float seconds)
+{
+    var art = ArtBook.Generate();
+    using var runtime = new GameRuntime(1);
+    runtime.Scenes.Register(0, ShowcaseScene.Name, _ =>
+    {
+        ShowcaseScene.Build(runtime, art);
+        if (scene is int fruit) AddFruit(runtime, art, fruit);
+    });
+    runtime.Scenes.LoadNow(ShowcaseScene.Name);
+    var frameMs = new List<double>();
+    var calls = new List<int>();
+    using var window = new WindowHost(runtime, new WindowOptions { Width = 540, Height = 960 });
+    Share(window, art);
+    long last = 0;
+    var clock = Stopwatch.StartNew();
+    runtime.DrawHook += () =>
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (last != 0 && clock.Elapsed.TotalSeconds > 1) frameMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+        last = now;
+    };
+    window.DrawOverlay += (w, _) =>
+    {
+        if (clock.Elapsed.TotalSeconds > 1) calls.Add(w.DrawCallsLastFrame);
+        if (clock.Elapsed.TotalSeconds > seconds) w.Exit();
+    };
+    window.Run();
+    frameMs.Sort();
+    calls.Sort();
+    if (frameMs.Count == 0) return;
+    Print($"window_{name}_frame_median", frameMs[frameMs.Count / 2], "ms");
+    Print($"window_{name}_frame_p99", frameMs[(int)(frameMs.Count * 0.99)], "ms");
+    Print($"window_{name}_draw_calls", calls.Count == 0 ? 0 : calls[calls.Count / 2], "calls");
+}
+
+static void Share(WindowHost window, ArtBook art)
+{
+    var atlas = GlyphSpace.Atlas(art);
+    window.GlyphCacheTexture = atlas;
+    window.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
+    window.WorldWhite = art.Get(ArtNames.Line);
+}
+
+static void AddFruit(GameRuntime runtime, ArtBook art, int count)
+{
+    for (int i = 0; i < count; i++)
+    {
+        int level = i % 6;
+        var ball = runtime.CreateObject("Fruit" + i);
+        ball.Tag = "Ball";
+        ball.Transform.Position = new System.Numerics.Vector3(-4f + (i % 10) * 0.9f, -6.5f + (i / 10) * 0.9f, 0);
+        ball.AddComponent<Rigidbody2D>().GravityScale = 2f;
+        ball.AddComponent<CircleCollider2D>().Radius = 0.42f;
+        var picture = runtime.CreateObject("Visual", ball.Transform);
+        ShowcaseScene.Fit(picture.AddComponent<SpriteRenderer>(), art.Get(ArtNames.Fruit(2 << level)), 0.9f, null, 10);
+    }
+}
+
+static void StartupRatio()
+{
+    static double Time(string m)
+    {
+        var times = new List<double>();
+        for (int i = 0; i < 5; i++) times.Add(Child(m, forward: false));
+        times.Sort();
+        return times[times.Count / 2];
+    }
+    Time("empty"); // warm the disk cache
+    double empty = Time("empty"), game = Time("game");
+    Print("startup_empty_window", empty, "ms");
+    Print("startup_first_frame", game, "ms");
+    Print("startup_ratio", game / empty, "x");
+}
+
+static void Print(string name, double value, string unit) =>
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name}={value:0.###} {unit}"));
+
+/// <summary>A bare window that loads the game's fonts, draws one frame and closes.</summary>
+internal sealed class EmptyWindow : Game
+{
+    private FontLibrary? _fonts;
+
+    public EmptyWindow()
+    {
+        _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
+    }
+
+    protected override void LoadContent() => _fonts = FontLibrary.Load();
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        Exit();
+    }
+
+    protected override void UnloadContent() => _fonts?.Dispose();
+}
