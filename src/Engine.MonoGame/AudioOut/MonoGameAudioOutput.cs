@@ -7,8 +7,9 @@ namespace Engine.MonoGame.AudioOut;
 /// <summary>
 /// The sound device through MonoGame: a clip becomes one <see cref="SoundEffect"/> (made on its
 /// first voice and kept for the life of the output), a voice a <see cref="SoundEffectInstance"/>.
-/// A voice started past the beginning plays a copy cut at that point (rotated for a loop), since
-/// an instance cannot start mid-clip.
+/// MonoGame neither reports nor sets where an instance is playing, so the engine keeps the
+/// position; a voice started past the beginning plays a copy cut at that point (rotated for a
+/// loop, so it still loops the whole clip).
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
 {
@@ -57,6 +58,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         return new MonoGameVoice(sound);
     }
 
+    /// <summary>Nothing to do: the game loop already pumps MonoGame's audio dispatcher.</summary>
     public void Update() { }
 
     /// <summary>Frees the clips' sounds; voices made by this output must be disposed first.</summary>

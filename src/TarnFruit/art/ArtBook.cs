@@ -48,22 +48,37 @@ public sealed class ArtBook
         var themes = SkinPainter.Themes;
         var skins = new List<Skin>();
 
+        // Paint every group at once (each picture is independent), then pack in a fixed order.
+        var painted = new IReadOnlyList<Picture>[themes.Count];
+        IReadOnlyList<Picture> uiKit = [], icons = [];
+        var jobs = new List<Action>
+        {
+            () => uiKit = UiKitPainter.RenderAll().ToList(),
+            () => icons = IconPainter.RenderAll().ToList(),
+        };
+        for (int s = 0; s < themes.Count; s++)
+        {
+            int skin = s;
+            jobs.Add(() => painted[skin] = SkinPainter.Render(skin));
+        }
+        Parallel.Invoke(jobs.ToArray());
+
         // board atlas: the default skin with everything a board draws
-        var fruit = SkinPainter.Render(0);
+        var fruit = painted[0];
         var board = new List<Picture>(fruit);
         board.AddRange(shared);
         var boardSprites = AddAtlas("board", board, packer, sprites, atlases);
         skins.Add(MakeSkin(themes[0].Name, 0, boardSprites, fruit.Count, sprites));
 
-        var ui = new List<Picture>(UiKitPainter.RenderAll());
-        ui.AddRange(IconPainter.RenderAll());
+        var ui = new List<Picture>(uiKit);
+        ui.AddRange(icons);
         // the UI page is kept whole: the window caches glyphs in the room below the pictures, so
         // text and the UI kit draw from one texture
         AddAtlas("ui", ui, packer, sprites, atlases, fullPage: true);
 
         for (int s = 1; s < themes.Count; s++)
         {
-            var pictures = new List<Picture>(SkinPainter.Render(s));
+            var pictures = new List<Picture>(painted[s]);
             int own = pictures.Count;
             pictures.AddRange(shared);
             var placed = AddAtlas("skin" + s.ToString(System.Globalization.CultureInfo.InvariantCulture), pictures, packer, null, atlases);

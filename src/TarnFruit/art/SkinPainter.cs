@@ -35,15 +35,16 @@ internal static class SkinPainter
     {
         var theme = Themes[skin];
         var pictures = new Picture[Skin.PictureCount];
-        for (int level = 0; level < Skin.LevelCount; level++)
+        // Each picture paints alone from its own fixed seed, so painting them side by side on
+        // several cores gives the same pixels as one after another.
+        Parallel.For(0, Skin.PictureCount, index => pictures[index] = index switch
         {
-            int l = level;
-            pictures[level] = PictureRenderer.Render(Name(skin, level), BallSize, BallSize, c => theme.PaintLevel(c, l));
-        }
-        pictures[Skin.HeavyBallIndex] = PropPainter.RenderHeavyBall(Name(skin, Skin.HeavyBallIndex), theme.Heavy);
-        pictures[Skin.ColourBallIndex] = PropPainter.RenderColourBall(Name(skin, Skin.ColourBallIndex), theme.Colour);
-        pictures[Skin.BackgroundIndex] = BoardPainter.RenderBackground(Name(skin, Skin.BackgroundIndex), theme.Background);
-        pictures[Skin.BaseIndex] = BoardPainter.RenderBase(Name(skin, Skin.BaseIndex), theme.Base);
+            < Skin.LevelCount => PictureRenderer.Render(Name(skin, index), BallSize, BallSize, c => theme.PaintLevel(c, index)),
+            Skin.HeavyBallIndex => PropPainter.RenderHeavyBall(Name(skin, index), theme.Heavy),
+            Skin.ColourBallIndex => PropPainter.RenderColourBall(Name(skin, index), theme.Colour),
+            Skin.BackgroundIndex => BoardPainter.RenderBackground(Name(skin, index), theme.Background),
+            _ => BoardPainter.RenderBase(Name(skin, index), theme.Base),
+        });
         return pictures;
     }
 
