@@ -20,8 +20,8 @@ switch (mode)
     case "empty":
         using (var empty = new EmptyWindow()) empty.Run();
         return;
-    case "game":
-        RunGameFirstFrame();
+    case "app":
+        RunApp();
         return;
     case "showcase":
         Measure("showcase", scene: null, seconds: 4);
@@ -53,16 +53,19 @@ static double Child(string mode, bool forward)
     return ms;
 }
 
-static void RunGameFirstFrame()
+// The real executable, from its own build output, drawing one frame of its default scene.
+static void RunApp()
 {
-    var art = ArtBook.Generate();
-    using var runtime = new GameRuntime(1);
-    runtime.Scenes.Register(0, ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime, art));
-    runtime.Scenes.LoadNow(ShowcaseScene.Name);
-    using var window = new WindowHost(runtime, new WindowOptions());
-    Share(window, art);
-    window.DrawOverlay += (w, _) => w.Exit();
-    window.Run();
+    var root = AppContext.BaseDirectory;
+    while (!File.Exists(Path.Combine(root, "TarnFruit.sln"))) root = Path.GetDirectoryName(root.TrimEnd('/'))!;
+    var config = AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
+    var dll = Path.Combine(root, "src", "App", "bin", config, "net10.0", "TarnFruit.App.dll");
+    var data = Path.Combine(Path.GetTempPath(), "tarnfruit-bench-" + Environment.ProcessId);
+    var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+    foreach (var a in new[] { dll, "--frames", "1", "--data-dir", data }) psi.ArgumentList.Add(a);
+    using var p = Process.Start(psi)!;
+    p.WaitForExit();
+    Directory.Delete(data, recursive: true);
 }
 
 static void Measure(string name, int? scene, float seconds)
@@ -71,7 +74,7 @@ static void Measure(string name, int? scene, float seconds)
     using var runtime = new GameRuntime(1);
     runtime.Scenes.Register(0, ShowcaseScene.Name, _ =>
     {
-        ShowcaseScene.Build(runtime, art);
+        ShowcaseScene.Build(runtime, art, TarnFruit.Sound.SoundBank.Generate());
         if (scene is int fruit) AddFruit(runtime, art, fruit);
     });
     runtime.Scenes.LoadNow(ShowcaseScene.Name);
@@ -134,7 +137,7 @@ static void StartupRatio()
         return times[times.Count / 2];
     }
     Time("empty"); // warm the disk cache
-    double empty = Time("empty"), game = Time("game");
+    double empty = Time("empty"), game = Time("app");
     Print("startup_empty_window", empty, "ms");
     Print("startup_first_frame", game, "ms");
     Print("startup_ratio", game / empty, "x");

@@ -2,16 +2,19 @@ using System.Diagnostics;
 using Engine;
 using Engine.Headless;
 using Engine.Logging;
+using Engine.MonoGame.AudioOut;
 using Engine.MonoGame.Window;
 using Engine.Store;
 using TarnFruit.Art;
 using TarnFruit.Scenes;
+using TarnFruit.Sound;
 
 namespace App;
 
 /// <summary>
 /// Wires one run: the data folder and its lock, the player's store, a game instance with its
-/// scenes, and the window or the headless runner.
+/// scenes, and the window or the headless runner. The pictures are painted on other cores while
+/// the window opens.
 /// </summary>
 public static class AppHost
 {
@@ -40,32 +43,38 @@ public static class AppHost
             if (store.StartupMessage is { } message) Log.Warning(message);
             store.PlayerMessage += m => Log.Warning(m);
 
-            var started = Stopwatch.StartNew();
-            var art = ArtBook.Generate();
-            Log.Info($"pictures generated in {started.ElapsedMilliseconds} ms");
-
-            using var runtime = new GameRuntime(options.Seed);
-            GameScenes.Register(runtime, art);
             string scene = options.Scene ?? GameScenes.Default;
-            if (!runtime.Scenes.IsRegistered(scene))
+            if (!GameScenes.Names.Contains(scene))
             {
-                Console.Error.WriteLine($"no scene named '{scene}'");
+                Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", GameScenes.Names)})");
                 return 2;
             }
-            runtime.Scenes.LoadNow(scene);
-            return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, art, options);
+            var art = Task.Run(PaintPictures);
+            var sounds = Task.Run(SoundBank.Generate);
+            using var runtime = new GameRuntime(options.Seed);
+            return options.Headless ? RunHeadless(runtime, art.Result, sounds.Result, scene, options) : RunWindow(runtime, art, sounds, scene, options);
         }
     }
 
-    private static int RunHeadless(GameRuntime runtime, AppOptions options)
+    private static ArtBook PaintPictures()
     {
+        var started = Stopwatch.StartNew();
+        var art = ArtBook.Generate();
+        Log.Info($"pictures painted in {started.ElapsedMilliseconds} ms");
+        return art;
+    }
+
+    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppOptions options)
+    {
+        GameScenes.Register(runtime, art, sounds);
+        runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime);
         runner.Run(options.Frames ?? DefaultFrames);
         Console.WriteLine(Summarize(runtime, runner.Frames));
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, ArtBook art, AppOptions options)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppOptions options)
     {
         var size = options.Window ?? (540, 960);
         using var window = new WindowHost(runtime, new WindowOptions
@@ -75,12 +84,27 @@ public static class AppHost
             Fullscreen = options.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfter = options.ScreenshotAfter,
+            MaxFrames = options.Frames,
         });
-        var atlas = GlyphSpace.Atlas(art);
-        window.GlyphCacheTexture = atlas;
-        window.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
-        window.WorldWhite = art.Get(ArtNames.Line);
+        IDisposable? audio = null;
+        window.Ready += w =>
+        {
+            // without a device the session stays silent; the output logs why, once
+            var output = MonoGameAudioOutput.CreateOrSilent(out _);
+            runtime.Audio.Output = output;
+            audio = output as IDisposable;
+
+            var art = painting.Result;
+            var atlas = GlyphSpace.Atlas(art);
+            w.GlyphCacheTexture = atlas;
+            w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
+            w.WorldWhite = art.Get(ArtNames.Line);
+            GameScenes.Register(runtime, art, sounds.Result);
+            runtime.Scenes.LoadNow(scene);
+        };
+        window.FocusChanged += focused => runtime.Audio.Muted = !focused;
         window.Run();
+        audio?.Dispose();
         return 0;
     }
 

@@ -16,7 +16,7 @@ public static class CommandLine
         var hb = OnOff("--hb", "Host red-packet features: on or off");
         var scene = new Option<string?>("--scene") { Description = "Scene to start in (AppStart by default)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
-        var frames = new Option<int?>("--frames") { Description = "Frames of 1/60 s to run, then exit" };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run, then exit (headless: frames of 1/60 s)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot aims and drops each waiting ball" };
         var seed = new Option<int>("--seed") { Description = "Seed of the random generator", DefaultValueFactory = _ => 0 };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write the window as PNG to this path, then exit" };

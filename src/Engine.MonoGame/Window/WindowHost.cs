@@ -25,7 +25,7 @@ public sealed class WindowHost : Game
     private Text.FontLibrary _fonts = null!;
     private Letterbox _box;
     private bool _wasHeld, _screenshotTaken;
-    private int _lastWheel;
+    private int _lastWheel, _framesDrawn;
     private long _lastTicks;
 
     public WindowHost(GameRuntime runtime, WindowOptions options)
@@ -67,7 +67,7 @@ public sealed class WindowHost : Game
     public Text.FontLibrary Fonts => _fonts;
     public int DrawCallsLastFrame { get; private set; }
 
-    /// <summary>Called once the graphics device exists, before the first frame.</summary>
+    /// <summary>Called once the graphics device exists, before the fonts are loaded and the first frame.</summary>
     public event Action<WindowHost>? Ready;
     /// <summary>Extra drawing after the world (the UI), in the same frame.</summary>
     public event Action<WindowHost, SpriteBatch>? DrawOverlay;
@@ -78,6 +78,8 @@ public sealed class WindowHost : Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
+        // The game builds its first scene here and may name the glyph cache's texture.
+        Ready?.Invoke(this);
         _world = new WorldRenderer(_textures) { White = WorldWhite };
         _fonts = GlyphCacheTexture is { } shared
             ? Text.FontLibrary.Load(null, _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))
@@ -85,7 +87,6 @@ public sealed class WindowHost : Game
         _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
         Runtime.Ui.TextMeasurer = _fonts;
         Runtime.DrawHook += Render;
-        Ready?.Invoke(this);
         _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
@@ -116,6 +117,7 @@ public sealed class WindowHost : Game
         FeedPointer();
         Runtime.Step(dt);
         MaybeScreenshot();
+        if (++_framesDrawn >= _options.MaxFrames) Exit();
     }
 
     private void Render()

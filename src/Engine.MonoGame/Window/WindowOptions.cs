@@ -9,6 +9,8 @@ public sealed record WindowOptions
     /// <summary>Write the window as PNG to this path once <see cref="ScreenshotAfter"/> seconds of game time have passed, then close.</summary>
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfter { get; init; } = 3f;
+    /// <summary>Close after this many drawn frames (null: run until closed).</summary>
+    public int? MaxFrames { get; init; }
     /// <summary>Longest frame time handed to the game; a stall beyond it is not caught up.</summary>
     public float MaxFrameTime { get; init; } = 0.1f;
 }

@@ -16,6 +16,7 @@ public sealed class ShowcaseDropper : Component
     private const float SpawnY = 0.2f;
 
     public ArtBook Art { get; set; } = null!;
+    public ShowcaseAudio? Audio { get; set; }
     public int Dropped { get; private set; }
 
     private float _next;
@@ -78,6 +79,7 @@ public sealed class ShowcaseDropper : Component
         _burst.Transform.Position = new Vector3(x, SpawnY, 0);
         _burst.StartColor = new Color(1f, 0.85f, 0.3f);
         _burst.Play();
+        Audio?.Tap();
         Dropped++;
     }
 }

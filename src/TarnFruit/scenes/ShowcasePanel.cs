@@ -13,7 +13,7 @@ public static class ShowcasePanel
     private static readonly Color Ink = new(0.42f, 0.22f, 0.1f);
     private static readonly Color White = Color.White;
 
-    public static void Build(GameRuntime runtime, ArtBook art)
+    public static void Build(GameRuntime runtime, ArtBook art, ShowcaseAudio audio)
     {
         var ui = runtime.Ui;
         var canvas = ui.CreateCanvas("Canvas", 0);
@@ -32,8 +32,8 @@ public static class ShowcasePanel
         Picture(strip, art.Get(ArtNames.White), ImageType.Simple).Color = new Color(0.45f, 0.13f, 0.05f, 0.85f);
         Label(ui, strip, "Rich", "请<color=#F1FF00>签到</color>提现 · 还差<color=#F1FF00>0.30</color>元即可提现", 40, White, TextAnchor.MiddleCenter);
 
-        Button(ui, art, panel, "Play", ArtNames.ButtonYellow, "开始游戏", new Vector2(-300, -270));
-        Button(ui, art, panel, "SignIn", ArtNames.ButtonGreen, "签到", new Vector2(0, -270));
+        Button(ui, art, panel, "Play", ArtNames.ButtonYellow, "开始游戏", new Vector2(-300, -270)).OnClick.AddListener(audio.Click);
+        Button(ui, art, panel, "SignIn", ArtNames.ButtonGreen, "签到", new Vector2(0, -270)).OnClick.AddListener(audio.Click);
         var off = Button(ui, art, panel, "Withdraw", ArtNames.ButtonRed, "提现", new Vector2(300, -270));
         off.Interactable = false;
 

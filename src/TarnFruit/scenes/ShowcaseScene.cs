@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Tweens;
 using Engine.UI;
 using TarnFruit.Art;
+using TarnFruit.Sound;
 
 namespace TarnFruit.Scenes;
 
@@ -20,8 +21,11 @@ public static class ShowcaseScene
     /// <summary>Board geometry in world units (the camera shows 10.8 × 19.2).</summary>
     public const float BoxHalfWidth = 4.9f, BoxFloor = -7.3f;
 
-    public static void Build(GameRuntime runtime, ArtBook art)
+    public static void Build(GameRuntime runtime, ArtBook art, SoundBank sounds)
     {
+        var audio = runtime.CreateObject("Audio").AddComponent<ShowcaseAudio>();
+        audio.Bank = sounds;
+
         var camera = runtime.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
         camera.Transform.Position = new Vector3(0, 0, -10);
@@ -29,11 +33,11 @@ public static class ShowcaseScene
         cam.OrthographicSize = 9.6f;
         cam.BackgroundColor = new Color(1f, 0.93f, 0.82f);
 
-        BuildBoard(runtime, art);
-        ShowcasePanel.Build(runtime, art);
+        BuildBoard(runtime, art, audio);
+        ShowcasePanel.Build(runtime, art, audio);
     }
 
-    private static void BuildBoard(GameRuntime runtime, ArtBook art)
+    private static void BuildBoard(GameRuntime runtime, ArtBook art, ShowcaseAudio audio)
     {
         var board = runtime.CreateObject("Board");
         var background = runtime.CreateObject("Background", board.Transform);
@@ -49,6 +53,7 @@ public static class ShowcaseScene
 
         var dropper = runtime.CreateObject("Dropper").AddComponent<ShowcaseDropper>();
         dropper.Art = art;
+        dropper.Audio = audio;
     }
 
     /// <summary>Scales a sprite renderer so its picture is <paramref name="width"/> wide (and, if given, that high).</summary>
