@@ -20,9 +20,6 @@ switch (mode)
     case "empty":
         using (var empty = new EmptyWindow()) empty.Run();
         return;
-    case "app":
-        RunApp();
-        return;
     case "showcase":
         Measure("showcase", scene: null, seconds: 4);
         return;
@@ -38,10 +35,22 @@ StartupRatio();
 
 static double Child(string mode, bool forward)
 {
-    var self = Environment.ProcessPath!;
-    var psi = new ProcessStartInfo(self.EndsWith("dotnet") ? self : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-    psi.ArgumentList.Add(typeof(EmptyWindow).Assembly.Location);
-    psi.ArgumentList.Add(mode);
+    var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+    if (mode == "app")
+    {
+        // the real executable from its own build output, drawing one frame of its default scene
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "TarnFruit.sln"))) root = Path.GetDirectoryName(root.TrimEnd('/'))!;
+        var config = AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
+        var data = Path.Combine(Path.GetTempPath(), "tarnfruit-bench-data");
+        foreach (var a in new[] { Path.Combine(root, "src", "App", "bin", config, "net10.0", "TarnFruit.App.dll"), "--frames", "1", "--data-dir", data })
+            psi.ArgumentList.Add(a);
+    }
+    else
+    {
+        psi.ArgumentList.Add(typeof(EmptyWindow).Assembly.Location);
+        psi.ArgumentList.Add(mode);
+    }
     var sw = Stopwatch.StartNew();
     using var p = Process.Start(psi)!;
     string output = p.StandardOutput.ReadToEnd();
@@ -51,21 +60,6 @@ static double Child(string mode, bool forward)
         foreach (var line in output.Split('\n'))
             if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
     return ms;
-}
-
-// The real executable, from its own build output, drawing one frame of its default scene.
-static void RunApp()
-{
-    var root = AppContext.BaseDirectory;
-    while (!File.Exists(Path.Combine(root, "TarnFruit.sln"))) root = Path.GetDirectoryName(root.TrimEnd('/'))!;
-    var config = AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
-    var dll = Path.Combine(root, "src", "App", "bin", config, "net10.0", "TarnFruit.App.dll");
-    var data = Path.Combine(Path.GetTempPath(), "tarnfruit-bench-" + Environment.ProcessId);
-    var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false };
-    foreach (var a in new[] { dll, "--frames", "1", "--data-dir", data }) psi.ArgumentList.Add(a);
-    using var p = Process.Start(psi)!;
-    p.WaitForExit();
-    Directory.Delete(data, recursive: true);
 }
 
 static void Measure(string name, int? scene, float seconds)
@@ -137,6 +131,7 @@ static void StartupRatio()
         return times[times.Count / 2];
     }
     Time("empty"); // warm the disk cache
+    Time("app");
     double empty = Time("empty"), game = Time("app");
     Print("startup_empty_window", empty, "ms");
     Print("startup_first_frame", game, "ms");

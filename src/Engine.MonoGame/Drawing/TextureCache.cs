@@ -31,17 +31,24 @@ public sealed class TextureCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Straight to premultiplied alpha, in bands on all cores (atlases are tens of megabytes).</summary>
     private static byte[] Premultiply(byte[] rgba)
     {
         var result = new byte[rgba.Length];
-        for (int i = 0; i < rgba.Length; i += 4)
+        const int Band = 1 << 18;
+        int bands = (rgba.Length + Band - 1) / Band;
+        Parallel.For(0, bands, b =>
         {
-            int a = rgba[i + 3];
-            result[i] = (byte)((rgba[i] * a + 127) / 255);
-            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            result[i + 3] = (byte)a;
-        }
+            int end = Math.Min(rgba.Length, (b + 1) * Band);
+            for (int i = b * Band; i < end; i += 4)
+            {
+                int a = rgba[i + 3];
+                result[i] = (byte)((rgba[i] * a + 127) / 255);
+                result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+                result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+                result[i + 3] = (byte)a;
+            }
+        });
         return result;
     }
 
