@@ -52,6 +52,7 @@ public sealed partial class GameRuntime : IDisposable
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry();
         Input = new InputState();
+        Prefs = Engine.Store.KeyValueStore.InMemory();
         Ui = new UI.UiSystem(this);
         Audio = new Audio.AudioSystem(this);
     }
@@ -69,6 +70,8 @@ public sealed partial class GameRuntime : IDisposable
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; }
     public InputState Input { get; }
+    /// <summary>The player's key-value store (memory only until the App gives it the real one).</summary>
+    public Engine.Store.KeyValueStore Prefs { get; set; }
     public UI.UiSystem Ui { get; }
     public Audio.AudioSystem Audio { get; }
 

@@ -58,6 +58,10 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>False when the store runs in memory only for this session.</summary>
     public bool IsPersistent => _db is not null;
 
+    /// <summary>A store that keeps its values in memory only (tests, tools, headless runs without a data folder).</summary>
+    public static KeyValueStore InMemory() =>
+        new("", TimeProvider.System, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null);
+
     /// <param name="time">Clock for the names of set-aside files; <see cref="TimeProvider.System"/> by default.</param>
     public static KeyValueStore Open(string dataFolder, TimeProvider? time = null)
     {

@@ -1,0 +1,32 @@
+namespace Data;
+
+/// <summary>The level table: record i holds the value 2^(i+1), from 2 to 2048.</summary>
+public sealed class BallData
+{
+    public static BallData? instance;
+
+    public readonly List<BallMatchableData> matchableDataList = new();
+
+    /// <summary>A copy of record <paramref name="index"/>, clamped into the table.</summary>
+    public BallMatchableData GetData(int index)
+    {
+        if (matchableDataList.Count == 0) throw new InvalidOperationException("the level table is empty");
+        return matchableDataList[Math.Clamp(index, 0, matchableDataList.Count - 1)];
+    }
+
+    /// <summary>The values of the first five records; the argument is not used.</summary>
+    public List<uint> GetCriteriaRangeToSpawn(int amount)
+    {
+        _ = amount;
+        var range = new List<uint>(5);
+        for (int i = 0; i < 5 && i < matchableDataList.Count; i++) range.Add(matchableDataList[i].criteria);
+        return range;
+    }
+
+    public uint GetMaxCriteriaAvailable()
+    {
+        uint max = 0;
+        foreach (var record in matchableDataList) max = Math.Max(max, record.criteria);
+        return max;
+    }
+}

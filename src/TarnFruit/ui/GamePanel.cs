@@ -1,0 +1,46 @@
+using Engine.Objects;
+using Engine.UI;
+
+namespace Views;
+
+/// <summary>
+/// The in-game HUD. The board writes the score texts and reads the prop and hint flags here;
+/// the HUD's layout and its buttons come with their own work.
+/// </summary>
+public sealed class GamePanel : Component
+{
+    public static GamePanel? instance;
+
+    public Text? scoreText;
+    public Text? highestScoreText;
+    /// <summary>The level bar whose fill is stored after each merge.</summary>
+    public Image? levelBar;
+    public GameObject? guideHand;
+    public GameObject? cacel10t;
+    public GameObject? cancelcolor;
+
+    /// <summary>A prop ball (colour or 10t) is in play.</summary>
+    public bool isPropball;
+    public bool haveShowHand;
+
+    public int CompoundHbCalls { get; private set; }
+    public int DiamondPanelCalls { get; private set; }
+
+    protected override void Awake() => instance = this;
+
+    public void ShowScore(int score)
+    {
+        if (scoreText != null) scoreText.Content = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void ShowHighestScore(int score)
+    {
+        if (highestScoreText != null) highestScoreText.Content = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A long merge chain tries the compound red packet.</summary>
+    public void CompoundHbEvent() => CompoundHbCalls++;
+
+    /// <summary>A red-packet ball merged: the red-packet panel opens.</summary>
+    public void OpenDiamondPanel() => DiamondPanelCalls++;
+}
