@@ -44,6 +44,31 @@ public sealed class UiRenderer : IDisposable
         _batch.End();
     }
 
+    /// <summary>Draws world labels centred on their objects, in one batch after the world's sprites.</summary>
+    /// <param name="toWindow">World point to window pixels.</param>
+    /// <param name="pixelsPerUnit">Window pixels per world unit.</param>
+    public void DrawWorldTexts(IReadOnlyList<Engine.Graphics.WorldText> texts, Func<System.Numerics.Vector3, Vector2> toWindow, float pixelsPerUnit)
+    {
+        if (texts.Count == 0) return;
+        _batch.Begin();
+        foreach (var label in texts)
+        {
+            var t = label.Transform;
+            float pixels = label.Size * MathF.Abs(t.LossyScale.Y) * pixelsPerUnit;
+            if (pixels < 4f) continue;
+            var font = _fonts.Get(pixels);
+            float fit = pixels / font.FontSize;
+            var size = font.MeasureString(label.Text) * fit;
+            var centre = toWindow(t.Position);
+            var at = new Vector2(MathF.Round(centre.X - size.X / 2f), MathF.Round(centre.Y - size.Y / 2f));
+            int bold = label.Bold ? FontLibrary.BoldStroke(pixels) : 0;
+            int outline = (int)MathF.Round(label.Outline * pixels);
+            if (outline > 0 && label.OutlineColor.a > 0f) Glyphs(font, label.Text, at, label.OutlineColor, new Vector2(fit, fit), bold, outline);
+            Glyphs(font, label.Text, at, label.Color, new Vector2(fit, fit), bold);
+        }
+        _batch.End();
+    }
+
     private void DrawGeometry(in UiDrawItem item, Letterbox box)
     {
         var sprite = item.Sprite;

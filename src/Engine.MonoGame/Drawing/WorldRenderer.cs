@@ -28,6 +28,14 @@ public sealed class WorldRenderer
     /// <summary>A white region of the world's atlas for lines and trails (else a texture of its own).</summary>
     public Sprite? White { get; set; }
 
+    /// <summary>Window pixels per world unit of the last drawn frame.</summary>
+    public float PixelsPerUnit { get; private set; }
+
+    private View _view;
+
+    /// <summary>A world point in window pixels, as last drawn.</summary>
+    public Vector2 ToWindow(NVector3 world) => _view.ToWindow(world.X, world.Y);
+
     /// <summary>Draws what <see cref="List"/> collected this frame.</summary>
     public void Draw(SpriteBatch batch, Letterbox box, Camera? fallbackCamera = null)
     {
@@ -35,6 +43,8 @@ public sealed class WorldRenderer
         var camPos = camera?.Transform.Position ?? NVector3.Zero;
         float ppu = Letterbox.CanvasHeight / ((camera?.OrthographicSize ?? 9.6f) * 2f) * box.Scale;
         var view = new View(camPos, ppu, box);
+        _view = view;
+        PixelsPerUnit = ppu;
 
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone);
         foreach (var item in _list.Items)

@@ -133,11 +133,17 @@ public sealed class WindowHost : Game
         _batch.End();
         // The camera's depth puts the world under the UI (below 0) or over it.
         bool worldFirst = (_world.List.Camera?.Depth ?? -1) < 0;
-        if (worldFirst) _world.Draw(_batch, _box);
+        if (worldFirst) DrawWorld();
         _ui.Draw(Runtime, _box);
-        if (!worldFirst) _world.Draw(_batch, _box);
+        if (!worldFirst) DrawWorld();
         DrawOverlay?.Invoke(this, _batch);
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
+    }
+
+    private void DrawWorld()
+    {
+        _world.Draw(_batch, _box);
+        _ui.DrawWorldTexts(_world.List.Texts, _world.ToWindow, _world.PixelsPerUnit);
     }
 
     public Rectangle CanvasRectangle() => new(

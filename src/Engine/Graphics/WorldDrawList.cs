@@ -13,14 +13,18 @@ public sealed class WorldDrawList
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly List<WorldDrawItem> _items = new();
+    private readonly List<WorldText> _texts = new();
     private int _sequence;
 
     public IReadOnlyList<WorldDrawItem> Items => _items;
+    /// <summary>World texts, in walk order, drawn after <see cref="Items"/>.</summary>
+    public IReadOnlyList<WorldText> Texts => _texts;
     public Camera? Camera { get; private set; }
 
     public void Collect(GameRuntime runtime)
     {
         _items.Clear();
+        _texts.Clear();
         _sequence = 0;
         Camera = null;
         Walk(runtime.Scenes.ActiveScene.RootObjects);
@@ -54,6 +58,9 @@ public sealed class WorldDrawList
                     break;
                 case ParticleSystem p when p.ParticleCount > 0:
                     Add(WorldDrawKind.Particles, c, p.SortingOrder);
+                    break;
+                case WorldText t when t.Text.Length > 0 && t.Color.a > 0f:
+                    _texts.Add(t);
                     break;
                 case Camera cam when Camera is null:
                     Camera = cam;
