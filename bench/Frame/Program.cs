@@ -49,8 +49,13 @@ Print("frame_idle100_rest100_median", times[Measured / 2], "ms");
 Print("frame_idle100_rest100_p99", times[(int)(Measured * 0.99)], "ms");
 Print("frame_idle100_rest100_alloc", (double)allocated / Measured, "B");
 
-static void Print(string name, double value, string unit) =>
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name}={value:0.####} {unit}"));
+GameRun.Run(seed: 42, minutes: 3);
+
+internal partial class Program
+{
+    internal static void Print(string name, double value, string unit) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name}={value:0.####} {unit}"));
+}
 
 /// <summary>A component with every-frame hooks that do nearly nothing.</summary>
 internal sealed class Idle : Component

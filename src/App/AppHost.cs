@@ -51,7 +51,7 @@ public static class AppHost
             }
             var art = Task.Run(PaintPictures);
             var sounds = Task.Run(SoundBank.Generate);
-            using var runtime = new GameRuntime(options.Seed);
+            using var runtime = new GameRuntime(options.Seed) { Prefs = store };
             return options.Headless ? RunHeadless(runtime, art.Result, sounds.Result, scene, options) : RunWindow(runtime, art, sounds, scene, options);
         }
     }
@@ -66,7 +66,7 @@ public static class AppHost
 
     private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppOptions options)
     {
-        GameScenes.Register(runtime, art, sounds);
+        GameScenes.Register(runtime, art, sounds, options.Autoplay);
         runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime);
         runner.Run(options.Frames ?? DefaultFrames);
@@ -99,7 +99,7 @@ public static class AppHost
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
             w.WorldWhite = art.Get(ArtNames.Line);
-            GameScenes.Register(runtime, art, sounds.Result);
+            GameScenes.Register(runtime, art, sounds.Result, options.Autoplay);
             runtime.Scenes.LoadNow(scene);
         };
         window.FocusChanged += focused => runtime.Audio.Muted = !focused;
@@ -110,6 +110,7 @@ public static class AppHost
 
     private static RunSummary Summarize(GameRuntime runtime, int frames)
     {
+        if (runtime.Scenes.ActiveScene.Name == GameScenes.Game) return BoardSummary.Of(runtime, frames);
         int balls = 0;
         foreach (var o in runtime.Scenes.ActiveScene.RootObjects)
             if (o.CompareTag("Ball")) balls++;

@@ -5,16 +5,22 @@ using TarnFruit.Sound;
 
 namespace App;
 
-/// <summary>The scenes this build knows, by build index and name, and the pictures they share.</summary>
+/// <summary>The scenes this build knows, by build index and name, and the pictures and sounds they share.</summary>
 public static class GameScenes
 {
-    public const string Default = ShowcaseScene.Name;
+    public const string Game = "Game";
+    public const string Default = Game;
 
-    public static readonly IReadOnlyList<string> Names = [ShowcaseScene.Name, DemoScene.SceneName];
+    public static readonly IReadOnlyList<string> Names = [Game, ShowcaseScene.Name, DemoScene.SceneName];
 
-    public static void Register(GameRuntime runtime, ArtBook art, SoundBank sounds)
+    public static void Register(GameRuntime runtime, ArtBook art, SoundBank sounds, bool autoplay)
     {
-        runtime.Scenes.Register(0, ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime, art, sounds));
-        runtime.Scenes.Register(1, DemoScene.SceneName, _ => DemoScene.Build(runtime));
+        runtime.Scenes.Register((int)Data.Constants.SceneIndexes.Game, Game, _ =>
+        {
+            GameScene.Build(runtime, art, sounds);
+            if (autoplay) runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        });
+        runtime.Scenes.Register(10, ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime, art, sounds));
+        runtime.Scenes.Register(11, DemoScene.SceneName, _ => DemoScene.Build(runtime));
     }
 }

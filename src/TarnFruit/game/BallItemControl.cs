@@ -14,14 +14,18 @@ public sealed class BallItemControl : Component
     /// <summary>The level ordinal of every ball made this game, for the game-over summary.</summary>
     public static readonly List<int> numbers = new();
 
+    /// <summary>The largest value any ball reached this game.</summary>
+    public static uint maxCriteria;
+
     protected override void Awake()
     {
         instance = this;
         numbers.Clear();
+        maxCriteria = 0;
     }
 
     /// <summary>Reports a value reached; 2048 and 512 are the win values.</summary>
-    public static void IsWin(uint criteria) => _ = criteria;
+    public static void IsWin(uint criteria) => maxCriteria = Math.Max(maxCriteria, criteria);
 
     public static void CheckWarningLine() { }
 

@@ -62,5 +62,7 @@ public sealed class GameManager : Singleton<GameManager>
     public void SaveBallToLocal()
     {
         Runtime.Prefs.SetInt("LockBall", addlevel);
+        if (Controllers.ItemSpawner.Instance?.newBall is { } waiting && waiting.GetComponent<Logic.Ball>()?.Data is { } data)
+            Runtime.Prefs.SetInt("NewBall", (int)data.Criteria);
     }
 }

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Headless;
+using TarnFruit.Art;
+using TarnFruit.Scenes;
+using TarnFruit.Sound;
+
+/// <summary>
+/// The board played by the bot, headless, for some simulated minutes with a fixed seed: CPU time
+/// of a frame (update and physics, no drawing), bytes allocated a frame (all frames, and frames
+/// without a merge), and balls on the board.
+/// </summary>
+internal static class GameRun
+{
+    public static void Run(int seed, int minutes)
+    {
+        var art = ArtBook.Generate();
+        var sounds = SoundBank.Generate();
+        using var runtime = new GameRuntime(seed);
+        runtime.Scenes.Register(2, "Game", _ =>
+        {
+            GameScene.Build(runtime, art, sounds);
+            runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+        });
+        runtime.Scenes.LoadNow("Game");
+        runtime.Step(HeadlessRunner.FrameTime); // first frame: starts and pool warm-up, not measured
+
+        int frames = minutes * 60 * 60;
+        var times = new double[frames];
+        long quietBytes = 0, allBytes = 0;
+        int quietFrames = 0;
+        var balls = new List<int>();
+        for (int i = 0; i < frames; i++)
+        {
+            int mergesBefore = Managers.GameManager.Instance?.adCount ?? 0;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            runtime.Step(HeadlessRunner.FrameTime);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allBytes += used;
+            if ((Managers.GameManager.Instance?.adCount ?? 0) == mergesBefore)
+            {
+                quietBytes += used;
+                quietFrames++;
+            }
+            if (i % 600 == 599) balls.Add(BoardSummary.Of(runtime, i).Balls);
+        }
+        var summary = BoardSummary.Of(runtime, frames);
+        Array.Sort(times);
+        balls.Sort();
+        Program.Print("game_frame_median", times[frames / 2], "ms");
+        Program.Print("game_frame_p99", times[(int)(frames * 0.99)], "ms");
+        Program.Print("game_alloc_per_frame", (double)allBytes / frames, "B");
+        Program.Print("game_alloc_per_frame_without_merge", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
+        Program.Print("game_balls_median", balls.Count == 0 ? 0 : balls[balls.Count / 2], "balls");
+        Program.Print("game_merges", summary.Merges, "merges");
+        Console.WriteLine(summary);
+    }
+}

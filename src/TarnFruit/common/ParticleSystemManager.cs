@@ -1,0 +1,65 @@
+using Engine.Graphics;
+using Engine.Logging;
+using Engine.Objects;
+
+namespace StaticTools;
+
+/// <summary>
+/// Tints a burst: each particle starts between the given colour and a darker shade of it.
+/// The burst is emitted on the first frame after the copy is switched on, once whoever made it
+/// has placed, scaled and tinted it.
+/// </summary>
+public sealed class ParticleSystemManager : Component
+{
+    public const float COLOR_CORRECTION_FACTOR = -0.25f;
+
+    public ParticleSystem[]? targets;
+    /// <summary>Emit the targets' burst on the first frame after being switched on.</summary>
+    public bool playWhenPlaced = true;
+
+    private bool _pending;
+
+    protected override void Awake()
+    {
+        if (targets is null) Log.Warning("::ParticleSystemManager:: targets field is null. Assign references!");
+    }
+
+    protected override void OnEnable() => _pending = playWhenPlaced;
+
+    protected override void Update()
+    {
+        if (!_pending) return;
+        _pending = false;
+        if (targets is null) return;
+        foreach (var target in targets)
+            if (target != null) target.Play();
+    }
+
+    public void ChangeColor(Color color)
+    {
+        if (targets is null) return;
+        var darker = ChangeColorBrightness(color, COLOR_CORRECTION_FACTOR);
+        foreach (var target in targets)
+        {
+            if (target == null) continue;
+            target.StartColor = darker;
+            target.StartColorB = color;
+        }
+    }
+
+    /// <summary>Darkens (factor &lt; 0) or lightens (factor &gt; 0) red, green and blue; alpha is kept.</summary>
+    private static Color ChangeColorBrightness(Color color, float factor)
+    {
+        float r = color.r, g = color.g, b = color.b;
+        if (factor < 0f)
+        {
+            float k = 1f + factor;
+            r *= k; g *= k; b *= k;
+        }
+        else
+        {
+            r += (1f - r) * factor; g += (1f - g) * factor; b += (1f - b) * factor;
+        }
+        return new Color(r, g, b, color.a);
+    }
+}

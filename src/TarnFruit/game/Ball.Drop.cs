@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Numerics;
+using Controllers;
+using Data;
+using Engine.Graphics;
+using Engine.Objects;
+using Engine.Physics;
+using Engine.Routines;
+using HostBridge;
+using Managers;
+using Views;
+
+namespace Logic;
+
+// The drop of the waiting ball and the clearing at defeat. Every ball on the board listens to the
+// press and release; the first handler that gets through does the work and closes input.
+public sealed partial class Ball
+{
+    /// <summary>Mass of a dropped heavy ball.</summary>
+    public const float HeavyMass = 200f;
+    private static readonly WaitForSeconds TrailLinger = new(1f);
+
+    /// <summary>Press handler: takes note of the waiting ball and retires the drag hint.</summary>
+    public void OnPressed(Vector3 pos)
+    {
+        _ = pos;
+        if (GameManager.Instance is not { canPressed: true }) return;
+        ball = ItemSpawner.Instance?.newBall;
+        if (ball == null) return;
+        if (GamePanel.instance is { haveShowHand: false } hud)
+        {
+            hud.haveShowHand = true;
+            if (hud.guideHand != null) hud.guideHand.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Release handler, run after the input controller and the spawner have had the release.
+    /// The spent colour ball of the last colour merge is not deleted here: it went back to the
+    /// pool when its merge ended and may already be out again as the ball being dropped.
+    /// </summary>
+    public void OnRelease()
+    {
+        var manager = GameManager.Instance;
+        if (ItemSpawner.Instance is not { isRelease: true } spawner || manager is not { canPressed: true }) return;
+        manager.canPressed = false;
+
+        SetLineRendererActive(false);
+        if (GamePanel.instance is { } hud)
+        {
+            if (hud.cacel10t != null && hud.cacel10t.ActiveSelf) hud.cacel10t.SetActive(false);
+            if (hud.cancelcolor != null && hud.cancelcolor.ActiveSelf) hud.cancelcolor.SetActive(false);
+        }
+        manager.canProP = false;
+
+        ball = spawner.newBall;
+        if (ball == null) return;
+        var dropped = ball;
+        var body = dropped.GetComponent<Rigidbody2D>();
+        if (body != null) body.CollisionDetection = CollisionDetectionMode2D.Discrete;
+        var item = dropped.GetComponent<Ball>();
+        item?.SetLineRendererActive(false);
+        StartCoroutine(StopTrailLater(dropped));
+
+        if (item != null && IsShowing(item.t10Ball))
+        {
+            manager.canPressed = false;
+            if (body != null) body.Mass = HeavyMass;
+            spawner.Destory10t(dropped);
+        }
+    }
+
+    private static IEnumerator StopTrailLater(GameObject dropped)
+    {
+        yield return TrailLinger;
+        if (dropped == null || dropped.Transform.ChildCount == 0) yield break;
+        var trail = dropped.Transform.GetChild(0).GameObject.GetComponent<TrailRenderer>();
+        if (trail != null) trail.Enabled = false;
+    }
+
+    /// <summary>Clears the ball at defeat: scores it, bursts, and hides its pictures.</summary>
+    public void EliminateBall()
+    {
+        int score = 0;
+        if (GameDate.instance is { } date)
+        {
+            date.score += addValue;
+            score = date.score;
+        }
+        GamePanel.instance?.ShowScore(score);
+        Runtime.Prefs.SetInt("Score", score);
+
+        int effect = addValue == 100 || addValue == 11 ? 10 : addValue;
+        if (effect >= 1 && effect <= obj.Length && obj[effect - 1] is { } template)
+        {
+            var copy = Runtime.Instantiate(template, transform);
+            var particles = copy.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+            var node = particles != null ? particles.Transform : copy.Transform;
+            node.LocalScale = new Vector3(localScale.X + 0.5f, localScale.Y + 0.5f, 0f);
+        }
+
+        if (spriteRenderer != null) spriteRenderer.Enabled = false;
+        if (Visual is { ChildCount: > 2 } visual && visual.GetChild(2).GameObject.GetComponent<SpriteRenderer>() is { } third)
+            third.Enabled = false;
+
+        if (RivizUtility.isVelAd) RivizUtility.SendShakeEvent("70");
+    }
+}

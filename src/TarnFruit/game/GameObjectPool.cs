@@ -1,0 +1,206 @@
+using System.Numerics;
+using Controllers;
+using Engine.Logging;
+using Engine.Objects;
+using StaticTools;
+
+namespace ObjectPools;
+
+/// <summary>
+/// Keeps switched-off copies of templates, addressed by load path, so balls and effects are
+/// reused. The state is static: one pool per process, rebuilt whenever a pool component is
+/// created. A copy carries its template's path as its name; a copy taken back under any other
+/// name is switched off and never handed out again.
+/// <para>Expiry times are whole seconds of the local calendar clock (<c>Runtime.Clock</c>); a copy
+/// handed out with a time to live is taken back by the per-frame pass once it is due.</para>
+/// </summary>
+public sealed class GameObjectPool : Component
+{
+    /// <summary>A pooled copy and its expiry in whole unix seconds (0: none).</summary>
+    public sealed class QueueItem
+    {
+        public long destroyTime;
+        public GameObject gameObject;
+
+        public QueueItem(GameObject gameObject)
+        {
+            this.gameObject = gameObject;
+            destroyTime = 0;
+        }
+    }
+
+    /// <summary>One template's entry: its sleeping copies, and the copies out with an expiry.</summary>
+    public sealed class PoolablePrefab
+    {
+        public string prefabName = "";
+        /// <summary>Seconds given to copies taken without their own lifetime; 0 = unlimited.</summary>
+        public double timeToLive;
+        public int prewarmCount;
+        public readonly Queue<QueueItem> sleepingGameObjects = new();
+        public readonly Queue<QueueItem> activeGameObjects = new();
+    }
+
+    public PoolablePrefab[] poolablePrefabs = [];
+
+    private static Dictionary<string, PoolablePrefab> _pool = new(StringComparer.Ordinal);
+    private static Transform? _container;
+
+    /// <summary>The entries by load path.</summary>
+    public static IReadOnlyDictionary<string, PoolablePrefab> Pool => _pool;
+
+    /// <summary>The node sleeping copies wait under; null before a pool starts.</summary>
+    public static Transform? Container => _container;
+
+    protected override void Awake()
+    {
+        _container = Transform;
+        _pool = new Dictionary<string, PoolablePrefab>(poolablePrefabs.Length, StringComparer.Ordinal);
+        foreach (var prefab in poolablePrefabs)
+        {
+            _pool[prefab.prefabName] = prefab;
+            for (int i = 0; i < prefab.prewarmCount; i++) AddItemToSleepingPool(prefab.prefabName);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_container != null && !ReferenceEquals(_container, Transform)) return;
+        _container = null;
+        _pool = new Dictionary<string, PoolablePrefab>(StringComparer.Ordinal);
+    }
+
+    /// <summary>The expiry pass: due copies of the designed entries go back to sleep.</summary>
+    protected override void Update()
+    {
+        if (_container == null) return;
+        long now = Now();
+        foreach (var prefab in poolablePrefabs)
+        {
+            var active = prefab.activeGameObjects;
+            while (active.Count > 0 && active.Peek().destroyTime <= now)
+            {
+                var item = active.Dequeue();
+                var copy = item.gameObject;
+                if (copy == null) continue;
+                copy.SetActive(false);
+                copy.Transform.LocalScale = Vector3.One;
+                copy.Transform.SetParent(_container);
+                prefab.sleepingGameObjects.Enqueue(item);
+            }
+        }
+    }
+
+    public static GameObject? GetObjectFromPool(string name) => GetObjectFromPool(name, Vector3.Zero, 0f, -1);
+
+    /// <summary>
+    /// Hands out a copy of <paramref name="name"/> switched on, at the scene root, placed at
+    /// <paramref name="position"/> (world) with <paramref name="rotation"/> (degrees). With
+    /// <paramref name="timeBeforeDestroy"/> &gt; 0, or else the entry's time to live, the pool takes it
+    /// back once that many seconds have passed. When the sleeping copy turns out to have been
+    /// deleted, the spawner's fresh waiting ball is handed out instead. Null when no copy can be made.
+    /// </summary>
+    public static GameObject? GetObjectFromPool(string name, Vector3 position, float rotation, double timeBeforeDestroy)
+    {
+        if (_container == null)
+        {
+            Log.WarningOnce("pool-not-started", "[GameObjectPool] no pool has started; cannot hand out " + name);
+            return null;
+        }
+        if (!_pool.ContainsKey(name))
+        {
+            Log.Warning("PrefabName was not present in dictionary: " + name + " ");
+            AddItemToSleepingPool(name);
+        }
+        if (!_pool.TryGetValue(name, out var entry)) return null;
+        if (entry.sleepingGameObjects.Count == 0) AddItemToSleepingPool(name);
+
+        var item = GetItemFromSleepingPool(name, timeBeforeDestroy);
+        var obj = item?.gameObject;
+        if (obj == null) obj = ItemSpawner.Instance?.newBall;
+        if (obj == null) return null;
+
+        var t = obj.Transform;
+        t.SetParent(null);
+        t.Position = position;
+        t.Rotation = rotation;
+        return obj;
+    }
+
+    /// <summary>Takes a copy back: switched off under the pool's node, and ready again if its name is a known path.</summary>
+    public static void PushBackGameObject(GameObject? obj)
+    {
+        if (_container == null || obj == null) return;
+        obj.SetActive(false);
+        obj.Transform.SetParent(_container);
+        if (!_pool.TryGetValue(obj.Name, out var entry)) return;
+        foreach (var item in entry.activeGameObjects)
+        {
+            if (!ReferenceEquals(item.gameObject, obj)) continue;
+            item.destroyTime = 0;
+            return;
+        }
+        entry.sleepingGameObjects.Enqueue(new QueueItem(obj));
+    }
+
+    /// <summary>Creates one more sleeping copy of the template at path <paramref name="name"/>.</summary>
+    public static void AddItemToSleepingPool(string name)
+    {
+        if (_container == null) return;
+        var runtime = _container.Runtime;
+        var template = runtime.Templates.Load(name);
+        if (template is null)
+        {
+            Log.Warning("[GameObjectPool::AddItemToSleepingPool] Object with name " + name + " is null ");
+            return;
+        }
+        var copy = runtime.Instantiate(template, _container);
+        copy.Name = name;
+        copy.SetActive(false);
+        if (!_pool.TryGetValue(name, out var entry))
+        {
+            entry = new PoolablePrefab { prefabName = name };
+            _pool[name] = entry;
+        }
+        entry.sleepingGameObjects.Enqueue(new QueueItem(copy));
+    }
+
+    /// <summary>
+    /// Removes the first sleeping item of <paramref name="name"/>, gives it its expiry and switches
+    /// its copy on; a copy deleted while it slept asks the spawner for a new waiting ball instead.
+    /// </summary>
+    public static QueueItem? GetItemFromSleepingPool(string name, double timeBeforeDestroy)
+    {
+        if (!_pool.TryGetValue(name, out var entry)) return null;
+        var item = entry.sleepingGameObjects.Count > 0 ? entry.sleepingGameObjects.Dequeue() : null;
+        if (item is null) Log.Warning("[GameObjectPool::GetItemFromSleepingPool] tQueueItem invalid " + name);
+        else if (item.gameObject == null) Log.Warning("[GameObjectPool::GetItemFromSleepingPool] tQueueItem GameObject invalid " + name);
+
+        double lifetime = timeBeforeDestroy > 0 ? timeBeforeDestroy : entry.timeToLive;
+        if (item is not null && lifetime > 0)
+        {
+            long expiry = Extensions.ToUnixTime(LocalNow().AddSeconds(lifetime));
+            if (expiry > 0)
+            {
+                item.destroyTime = expiry;
+                entry.activeGameObjects.Enqueue(item);
+            }
+        }
+
+        if (item?.gameObject != null) item.gameObject.SetActive(true);
+        else ItemSpawner.Instance?.SpawnNewItem();
+        return item;
+    }
+
+    /// <summary>Whether <paramref name="obj"/> is waiting in a sleeping queue.</summary>
+    public static bool IsSleeping(GameObject obj)
+    {
+        if (!_pool.TryGetValue(obj.Name, out var entry)) return false;
+        foreach (var item in entry.sleepingGameObjects)
+            if (ReferenceEquals(item.gameObject, obj)) return true;
+        return false;
+    }
+
+    private static DateTime LocalNow() => _container!.Runtime.Clock.GetLocalNow().DateTime;
+
+    private static long Now() => Extensions.ToUnixTime(LocalNow());
+}

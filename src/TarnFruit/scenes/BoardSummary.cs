@@ -1,0 +1,25 @@
+using Engine;
+using Engine.Headless;
+
+namespace TarnFruit.Scenes;
+
+/// <summary>The summary line of an unattended run of the board.</summary>
+public static class BoardSummary
+{
+    public static RunSummary Of(GameRuntime runtime, int frames)
+    {
+        int balls = 0;
+        if (Controllers.ItemSpawner.Instance is { parent: { } container })
+        {
+            for (int i = 0; i < container.ChildCount; i++)
+            {
+                var child = container.GetChild(i).GameObject;
+                if (child.ActiveInHierarchy && child.CompareTag(Data.Constants.TagsNames.BALL)) balls++;
+            }
+        }
+        int drops = runtime.FindObjectOfType<AutoPlayer>()?.Drops ?? 0;
+        int merges = Managers.GameManager.Instance?.adCount ?? 0;
+        long score = Data.GameDate.instance?.score ?? 0;
+        return new RunSummary(frames, drops, merges, Logic.BallItemControl.maxCriteria, balls, score, false);
+    }
+}

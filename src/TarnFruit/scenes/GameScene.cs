@@ -1,0 +1,166 @@
+using System.Numerics;
+using Controllers;
+using Data;
+using Engine;
+using Engine.Graphics;
+using Engine.Objects;
+using Engine.Physics;
+using InputSystems;
+using Logic;
+using Managers;
+using ObjectPools;
+using TarnFruit.Art;
+using TarnFruit.Sound;
+using Views;
+
+namespace TarnFruit.Scenes;
+
+/// <summary>
+/// The <c>Game</c> scene: camera, board art, the walled container, the ball container, the
+/// spawner and the aiming input, the pool and the game's managers.
+/// <para>
+/// Creation order is part of the design: the input controller is enabled before the spawner
+/// starts, and both before any ball leaves the pool, so the release reaches them in that order
+/// (the balls close input in their own release handler).
+/// </para>
+/// </summary>
+public static class GameScene
+{
+    public const string CameraName = "Main Camera";
+    public const string ContainerName = "ItemRoot";
+
+    /// <summary>The camera shows 10.8 × 19.2 world units; the top ~15 % is kept for the HUD.</summary>
+    public const float ScreenWidth = 10.8f, ScreenHeight = 19.2f;
+    /// <summary>Inner faces of the side walls and the top of the floor (the lip of the base art).</summary>
+    public const float BoxHalfWidth = 4.9f, BoxFloor = -7.3f;
+    /// <summary>The waiting ball's place: top centre, under the HUD. The steering assumes x = 0.</summary>
+    public static readonly Vector3 SpawnPosition = new(0f, 5.9f, 0f);
+    /// <summary>The loss line, below the waiting ball so that it never counts.</summary>
+    public const float LossLineHeight = 4.5f;
+    /// <summary>Where the lock ball is shown, in the HUD band at the top right.</summary>
+    public static readonly Vector3 LockBallPosition = new(3.9f, 7.9f, 0f);
+    public const int BallPrewarm = 30;
+    public const int EffectPrewarm = 4;
+
+    private const float BaseCentre = BoxFloor - 0.9f;
+
+    public static void Build(GameRuntime runtime, ArtBook art, SoundBank sounds)
+    {
+        var camera = BuildCamera(runtime);
+        BuildBoard(runtime, art);
+        BuildAudio(runtime, sounds);
+
+        var managers = runtime.CreateObject("GameManager");
+        var gameManager = managers.AddComponent<GameManager>();
+        gameManager.dataBase = new DataBase { ballData = LevelTable.Build(art) };
+        runtime.CreateObject("GameDate").AddComponent<GameDate>();
+        runtime.CreateObject("GamePanel").AddComponent<GamePanel>();
+
+        // Input first: its release handler must run before the spawner's and the balls'.
+        var listener = runtime.CreateObject("InputListener").AddComponent<InputListener>();
+        listener.mainCamera = camera;
+        var controller = runtime.CreateObject("InputController").AddComponent<InputController>();
+        controller.mainCamera = camera;
+
+        BallTemplate.Register(runtime, art);
+        BuildPool(runtime);
+
+        var container = runtime.CreateObject(ContainerName);
+        container.AddComponent<BallItemControl>();
+
+        var spawnPoint = runtime.CreateObject("SpawnPoint");
+        spawnPoint.Transform.Position = SpawnPosition;
+
+        var warningLine = BuildWarningLine(runtime);
+
+        var lockRoot = runtime.CreateObject("LockRoot");
+        var lockPoint = runtime.CreateObject("BallLockSpawnPoint");
+        lockPoint.Transform.Position = LockBallPosition;
+
+        var field = runtime.CreateObject("GameFieldManager").AddComponent<GameFieldManager>();
+        field.maincamera = camera;
+
+        var spawner = runtime.CreateObject("ItemSpawner").AddComponent<ItemSpawner>();
+        spawner.spawnPoint = spawnPoint.Transform;
+        spawner.parent = container.Transform;
+        spawner.lockParent = lockRoot.Transform;
+        spawner.warningLine = warningLine;
+
+        runtime.CreateObject("GameStart").AddComponent<GameStart>();
+    }
+
+    private static Camera BuildCamera(GameRuntime runtime)
+    {
+        var obj = runtime.CreateObject(CameraName);
+        obj.Tag = "MainCamera";
+        obj.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = ScreenHeight / 2f;
+        camera.BackgroundColor = new Color(1f, 0.93f, 0.82f);
+        return camera;
+    }
+
+    private static void BuildBoard(GameRuntime runtime, ArtBook art)
+    {
+        var board = runtime.CreateObject("Board");
+        var background = runtime.CreateObject("Background", board.Transform);
+        ShowcaseScene.Fit(background.AddComponent<SpriteRenderer>(), art.Get(ArtNames.BoardBackground), ScreenWidth, ScreenHeight, -20);
+
+        // The base's top lip is the floor: its picture starts 26 of 224 pixels below its top edge.
+        var basePicture = runtime.CreateObject("Base", board.Transform);
+        basePicture.Transform.Position = new Vector3(0f, BaseCentre, 0f);
+        ShowcaseScene.Fit(basePicture.AddComponent<SpriteRenderer>(), art.Get(ArtNames.BoardBase), ScreenWidth, null, 5);
+
+        // Walls reach far above the screen so a ball pushed up by a merge cannot leave the box.
+        Wall(runtime, board, "Floor", new Vector3(0f, BoxFloor - 0.5f, 0f), new Vector2(2f * BoxHalfWidth + 2f, 1f));
+        Wall(runtime, board, "LeftWall", new Vector3(-BoxHalfWidth - 0.5f, 4f, 0f), new Vector2(1f, 32f));
+        Wall(runtime, board, "RightWall", new Vector3(BoxHalfWidth + 0.5f, 4f, 0f), new Vector2(1f, 32f));
+    }
+
+    private static void Wall(GameRuntime runtime, GameObject board, string name, Vector3 at, Vector2 size)
+    {
+        var wall = runtime.CreateObject(name, board.Transform);
+        wall.Transform.Position = at;
+        wall.Tag = Constants.TagsNames.RESPAWN;
+        wall.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        wall.AddComponent<BoxCollider2D>().Size = size;
+    }
+
+    private static void BuildAudio(GameRuntime runtime, SoundBank sounds)
+    {
+        var audio = AudioManager.Instance ?? runtime.CreateObject("AudioManager").AddComponent<AudioManager>();
+        audio.Bank = sounds;
+    }
+
+    private static void BuildPool(GameRuntime runtime)
+    {
+        // The pool reads its list when it is created, so it is filled in while switched off.
+        var obj = runtime.CreateObject("GameObjectPool");
+        obj.SetActive(false);
+        var pool = obj.AddComponent<GameObjectPool>();
+        pool.poolablePrefabs =
+        [
+            new GameObjectPool.PoolablePrefab { prefabName = "Prefabs/Ball", prewarmCount = BallPrewarm },
+            new GameObjectPool.PoolablePrefab { prefabName = "Prefabs/CFX_MagicPoof", prewarmCount = EffectPrewarm, timeToLive = 2 },
+        ];
+        obj.SetActive(true);
+    }
+
+    /// <summary>A thin dashed line across the box at the loss height; the loss check shows it.</summary>
+    private static GameObject BuildWarningLine(GameRuntime runtime)
+    {
+        var obj = runtime.CreateObject("WarningLine");
+        obj.Transform.Position = new Vector3(0f, LossLineHeight, 0f);
+        var line = obj.AddComponent<LineRenderer>();
+        line.UseWorldSpace = false;
+        line.PositionCount = 2;
+        line.SetPosition(0, new Vector3(-BoxHalfWidth, 0f, 0f));
+        line.SetPosition(1, new Vector3(BoxHalfWidth, 0f, 0f));
+        line.StartWidth = line.EndWidth = 0.06f;
+        line.StartColor = line.EndColor = new Color(0.92f, 0.2f, 0.2f, 0.9f);
+        line.DashLength = 0.3f;
+        line.SortingOrder = 20;
+        obj.SetActive(false);
+        return obj;
+    }
+}
