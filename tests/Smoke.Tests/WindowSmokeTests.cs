@@ -5,14 +5,14 @@ namespace Smoke.Tests;
 /// <summary>Starts the game in a real window and looks at what it drew.</summary>
 public class WindowSmokeTests
 {
-    private static SKBitmap Screenshot(string scene, string size, float after, out string output)
+    private static SKBitmap Screenshot(string scene, string size, float after, out string output, params string[] extra)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var png = Path.Combine(folder, "shot.png");
         var (code, log) = AppProcess.Run(
             ["--scene", scene, "--window", size, "--seed", "5", "--data-dir", folder,
-             "--screenshot", png, "--screenshot-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture)],
+             "--screenshot", png, "--screenshot-after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extra],
             TimeSpan.FromMinutes(2),
             new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
         output = log;
@@ -51,6 +51,32 @@ public class WindowSmokeTests
         // The green sign-in button beside it.
         var green = shot.GetPixel(240, 185);
         Assert.True(green.Green > 150 && green.Red < 150 && green.Blue < 150, $"expected the green button, got {green}");
+    }
+
+    /// <summary>Vivid pixels in the box above the base: fruit, not the pastel sky and hills.</summary>
+    private static int FruitPixels(SKBitmap shot)
+    {
+        int n = 0;
+        for (int y = 600; y < 840; y += 3)
+            for (int x = 20; x < 520; x += 3)
+            {
+                var c = shot.GetPixel(x, y);
+                if (Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 150) n++;
+            }
+        return n;
+    }
+
+    [SkippableFact]
+    public void The_bot_fills_the_board_with_fruit()
+    {
+        var why = AppProcess.WhyNoDisplay();
+        Skip.If(why is not null, why);
+        using var empty = Screenshot("Game", "540x960", 1.5f, out _);
+        Assert.Equal(0, FruitPixels(empty));
+        using var played = Screenshot("Game", "540x960", 20f, out var log, "--autoplay");
+        Assert.True(FruitPixels(played) > 300, $"expected fruit piled in the box after the bot played, found {FruitPixels(played)} vivid pixels\n{log}");
+        var wood = played.GetPixel(270, 905);
+        Assert.True(wood.Red > 150 && wood.Blue < 130, $"expected the wooden base, got {wood}");
     }
 
     [SkippableFact]
