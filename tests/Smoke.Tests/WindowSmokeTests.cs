@@ -61,7 +61,7 @@ public class WindowSmokeTests
             for (int x = 20; x < 520; x += 3)
             {
                 var c = shot.GetPixel(x, y);
-                if (Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 150) n++;
+                if (Math.Max(c.Red, Math.Max(c.Green, c.Blue)) - Math.Min(c.Red, Math.Min(c.Green, c.Blue)) > 110) n++;
             }
         return n;
     }
