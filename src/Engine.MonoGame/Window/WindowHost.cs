@@ -25,7 +25,7 @@ public sealed class WindowHost : Game
     private Text.FontLibrary _fonts = null!;
     private Letterbox _box;
     private bool _wasHeld, _screenshotTaken;
-    private int _lastWheel, _framesDrawn;
+    private int _lastWheel, _framesDrawn, _lastMouseX = int.MinValue, _lastMouseY = int.MinValue;
     private long _lastTicks;
 
     public WindowHost(GameRuntime runtime, WindowOptions options)
@@ -150,6 +150,8 @@ public sealed class WindowHost : Game
         (int)MathF.Round(_box.Offset.X), (int)MathF.Round(_box.Offset.Y),
         (int)MathF.Round(Letterbox.CanvasWidth * _box.Scale), (int)MathF.Round(Letterbox.CanvasHeight * _box.Scale));
 
+    /// <summary>Passes the mouse on only when it changed, so a pointer driven by code (the
+    /// autoplay bot, a test) is not overwritten by a mouse resting somewhere.</summary>
     private void FeedPointer()
     {
         var mouse = Mouse.GetState(Window);
@@ -157,8 +159,10 @@ public sealed class WindowHost : Game
         bool held = mouse.LeftButton == ButtonState.Pressed && IsActive;
         if (held && !_wasHeld) Runtime.Input.PressPointer(canvas);
         else if (!held && _wasHeld) Runtime.Input.ReleasePointer(canvas);
-        else Runtime.Input.MovePointer(canvas);
+        else if (mouse.X != _lastMouseX || mouse.Y != _lastMouseY) Runtime.Input.MovePointer(canvas);
         _wasHeld = held;
+        _lastMouseX = mouse.X;
+        _lastMouseY = mouse.Y;
         int wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel) Runtime.Input.AddScroll((wheel - _lastWheel) / 120f);
         _lastWheel = wheel;
