@@ -178,9 +178,13 @@ public sealed partial class GameRuntime : IDisposable
     /// <summary>First live component of type T (active objects only unless asked).</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var list in new[] { _live, _joining })
-            foreach (var c in list)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy)) return t;
+        return FindIn<T>(_live, includeInactive) ?? FindIn<T>(_joining, includeInactive);
+    }
+
+    private static T? FindIn<T>(List<Component> list, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].IsDestroyed && (includeInactive || list[i].GameObject.ActiveInHierarchy)) return t;
         return null;
     }
 
