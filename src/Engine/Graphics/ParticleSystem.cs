@@ -7,13 +7,14 @@ namespace Engine.Graphics;
 /// particles at the object's position; they fly out, fall with gravity, shrink and fade, and the
 /// system stops when the last one dies. Particles are simulated in the engine (the same in a
 /// window and headless) from the instance's effects generator, so effects never change the
-/// game's own random draws. The particle array is allocated once.
+/// game's own random draws. The particle array is allocated at the first burst, sized for it,
+/// and reused by later bursts of the same system.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     public const int MaxParticles = 128;
 
-    private readonly Particle[] _particles = new Particle[MaxParticles];
+    private Particle[] _particles = [];
     private int _count;
 
     public Sprite? Sprite { get; set; }
@@ -55,10 +56,12 @@ public sealed class ParticleSystem : Component
 
     public void Emit(int count)
     {
+        int needed = Math.Min(MaxParticles, _count + count);
+        if (_particles.Length < needed) Array.Resize(ref _particles, Math.Max(needed, Math.Min(MaxParticles, _particles.Length * 2)));
         var rng = Runtime.EffectsRandom;
         var origin = Transform.Position;
         float scale = MathF.Max(MathF.Abs(Transform.LossyScale.X), MathF.Abs(Transform.LossyScale.Y));
-        for (int i = 0; i < count && _count < MaxParticles; i++)
+        for (int i = 0; i < count && _count < _particles.Length; i++)
         {
             float angle = rng.Range(0f, MathF.PI * 2f);
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
