@@ -51,9 +51,27 @@ public static class AppHost
             }
             var art = Task.Run(PaintPictures);
             var sounds = Task.Run(SoundBank.Generate);
+            using var services = Services.Start(options);
             using var runtime = new GameRuntime(options.Seed) { Prefs = store };
+            ConnectHost(runtime, services, dataFolder, options);
             return options.Headless ? RunHeadless(runtime, art.Result, sounds.Result, scene, options) : RunWindow(runtime, art, sounds, scene, options);
         }
+    }
+
+    /// <summary>Points the game's host gateway at the desktop host, the services and the store.</summary>
+    private static void ConnectHost(GameRuntime runtime, Services services, string dataFolder, AppOptions options)
+    {
+        var callbacks = new HostBridge.HostCallbacks(runtime);
+        HostBridge.RivizUtility.Host = new Host.Desktop.DesktopHost(runtime, callbacks,
+            new Host.Desktop.DesktopHostSettings { DataFolder = dataFolder, Seed = options.Seed });
+        HostBridge.RivizUtility.Random = runtime.Random;
+        HostBridge.RivizUtility.isAd = options.HostRedPackets;
+        HostBridge.RivizUtility.isVelAd = options.Ads;
+        HostBridge.RivizUtility.ConfigServer = services.Config;
+        HostBridge.RivizUtility.TimeServer = services.Time;
+        HostBridge.RivizUtility.WorldTimeServer = services.WorldTime;
+        HostBridge.RivizUtility.Prefs = runtime.Prefs;
+        HostBridge.TimeTools.Clock = runtime.Clock;
     }
 
     private static ArtBook PaintPictures()

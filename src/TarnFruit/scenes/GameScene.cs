@@ -54,6 +54,7 @@ public static class GameScene
         var gameManager = managers.AddComponent<GameManager>();
         gameManager.dataBase = new DataBase { ballData = LevelTable.Build(art) };
         runtime.CreateObject("GameDate").AddComponent<GameDate>();
+        runtime.CreateObject("WebGetJson").AddComponent<HostBridge.WebGetJson>();
         runtime.CreateObject("GamePanel").AddComponent<GamePanel>();
 
         // Input first: its release handler must run before the spawner's and the balls'.

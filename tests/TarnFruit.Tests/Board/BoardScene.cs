@@ -140,7 +140,7 @@ internal sealed class BoardScene : IDisposable
 
     public List<string> Vibrations()
     {
-        lock (RivizUtility.Sent) return RivizUtility.Sent.Where(s => s.operation == "shake").Select(s => s.text).ToList();
+        lock (RivizUtility.Sent) return RivizUtility.Sent.Where(s => s.operation == HostOperations.Vibrate).Select(s => s.text).ToList();
     }
 
     public string Describe() => string.Join(", ", Balls().Select(b => $"{b.Name}@{b.transform.Position.X:0.00},{b.transform.Position.Y:0.00}{(b.IsFree ? "" : " merging")}"));

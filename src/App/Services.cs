@@ -1,0 +1,63 @@
+using Engine.Logging;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using TarnFruit.Server;
+
+namespace App;
+
+/// <summary>
+/// The addresses the game fetches its configuration and server time from: the ones given on the
+/// command line, else the configuration and time service started in-process on a free loopback
+/// port, so the game always speaks real HTTP.
+/// </summary>
+public sealed class Services : IDisposable
+{
+    private readonly WebApplication? _embedded;
+
+    private Services(string config, string time, string worldTime, WebApplication? embedded)
+    {
+        Config = config;
+        Time = time;
+        WorldTime = worldTime;
+        _embedded = embedded;
+    }
+
+    public string Config { get; }
+    public string Time { get; }
+    public string WorldTime { get; }
+    public bool Embedded => _embedded is not null;
+
+    public static Services Start(AppOptions options)
+    {
+        if (options.ConfigServer is { } c && options.TimeServer is { } t && options.WorldTimeServer is { } w)
+            return new Services(c, t, w, null);
+        WebApplication? app = null;
+        string local;
+        try
+        {
+            app = ServiceHost.Build(new ServiceOptions { MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning });
+            app.StartAsync().GetAwaiter().GetResult();
+            var addresses = app.Services.GetService(typeof(IServer)) is IServer server
+                ? server.Features.Get<IServerAddressesFeature>()?.Addresses : null;
+            local = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the service reported no address");
+            Log.Info($"configuration and time service on {local}");
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
+        {
+            // The game goes on with its built-in values; every fetch then fails fast on loopback.
+            Log.Error($"the configuration and time service did not start: {e.Message}");
+            (app as IDisposable)?.Dispose();
+            app = null;
+            local = "http://127.0.0.1:9";
+        }
+        return new Services(options.ConfigServer ?? local, options.TimeServer ?? local, options.WorldTimeServer ?? local, app);
+    }
+
+    public void Dispose()
+    {
+        if (_embedded is null) return;
+        _embedded.StopAsync().GetAwaiter().GetResult();
+        ((IDisposable)_embedded).Dispose();
+    }
+}

@@ -1,0 +1,21 @@
+namespace TarnFruit.Server;
+
+/// <summary>Settings of one run of the service.</summary>
+public sealed class ServiceOptions
+{
+    public const string DefaultDocumentName = "config/c-tarnfruit-3.json";
+
+    /// <summary>Addresses to listen on; port 0 takes a free port (read it back from the server's addresses).</summary>
+    public string Urls { get; init; } = "http://127.0.0.1:0";
+
+    /// <summary>The document file; by default the one shipped beside the service.</summary>
+    public string DocumentPath { get; init; } = System.IO.Path.Combine(AppContext.BaseDirectory, DefaultDocumentName);
+
+    /// <summary>Zone of the time answers; the machine's by default.</summary>
+    public TimeZoneInfo TimeZone { get; init; } = TimeZoneInfo.Local;
+
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    /// <summary>Least important log lines written; an embedding game keeps only warnings and errors.</summary>
+    public Microsoft.Extensions.Logging.LogLevel MinimumLogLevel { get; init; } = Microsoft.Extensions.Logging.LogLevel.Information;
+}

@@ -1,0 +1,7 @@
+namespace HostBridge;
+
+public sealed class Type1
+{
+    public float reward;
+    public int limittimes;
+}

@@ -1,0 +1,7 @@
+namespace HostBridge;
+
+public sealed class Type2
+{
+    public float reward;
+    public float chance;
+}

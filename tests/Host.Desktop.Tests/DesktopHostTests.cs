@@ -1,0 +1,105 @@
+using System.Text.Json;
+using Engine.Headless;
+using Engine.Objects;
+using HostBridge;
+
+namespace Host.Desktop.Tests;
+
+/// <summary>The gateway's statics are process-wide: these run one at a time.</summary>
+[CollectionDefinition("Gateway", DisableParallelization = true)]
+public sealed class GatewayCollection
+{
+}
+
+internal sealed class RestartPanel : Component, IHostCallbackReceiver
+{
+    public readonly List<(string text, int frame)> Videos = new();
+
+    public bool OnHostCallback(string handler, string text)
+    {
+        Videos.Add((text, Runtime.Time.FrameCount));
+        return true;
+    }
+}
+
+[Collection("Gateway")]
+public sealed class DesktopHostTests : IDisposable
+{
+    private readonly SceneFixture _fixture = new();
+
+    private (DesktopHost host, RestartPanel panel) Start(int noFillPercent = 0)
+    {
+        var callbacks = new HostCallbacks(_fixture.Runtime);
+        var host = new DesktopHost(_fixture.Runtime, callbacks, new DesktopHostSettings
+        {
+            DataFolder = _fixture.DataFolder, NoFillPercent = noFillPercent, AdvertSeconds = 5f, LoadSeconds = 1f,
+        });
+        RivizUtility.Host = host;
+        RivizUtility.isVelAd = true;
+        var panel = _fixture.Create<RestartPanel>("RestartPanel");
+        _fixture.Advance();
+        return (host, panel);
+    }
+
+    public void Dispose()
+    {
+        RivizUtility.Host = null!;
+        RivizUtility.isVelAd = false;
+        _fixture.Dispose();
+    }
+
+    [Fact]
+    public void Every_listed_operation_is_provided_and_queries_give_the_documented_answers()
+    {
+        var (host, _) = Start();
+        Assert.All(HostOperations.All, op => Assert.True(host.Has(op), op));
+        Assert.False(host.Has("AddMoeny"));
+
+        Assert.Equal(100L, RivizUtility.GetMessageToAnroidBackLong("getExchangeRate"));
+        Assert.Equal("suss", RivizUtility.GetMessageToAnroid("isCarpPlayable"));
+        Assert.Equal("false", RivizUtility.GetMessageToAnroid("isRewardCached", ""));
+        Assert.Equal("false", RivizUtility.GetMessageToAnroid("isHbAvailable"));
+        _fixture.AdvanceSeconds(1.1f);
+        Assert.Equal("true", RivizUtility.GetMessageToAnroid("isRewardCached", ""));
+        Assert.Equal("true", RivizUtility.GetMessageToAnroid("isHbAvailable"));
+    }
+
+    [Fact]
+    public void A_rewarded_advert_answers_suss_to_the_caller_after_its_length_on_a_later_frame()
+    {
+        var (_, panel) = Start();
+        RivizUtility.ShowVelRewardAD("RestartPanel");
+        int asked = _fixture.Runtime.Time.FrameCount;
+
+        _fixture.AdvanceSeconds(4.9f);
+        Assert.Empty(panel.Videos);
+        _fixture.AdvanceSeconds(0.2f);
+        var video = Assert.Single(panel.Videos);
+        Assert.Equal("suss", video.text);
+        Assert.True(video.frame > asked);
+        Assert.Equal("false", RivizUtility.GetMessageToAnroid("isRewardCached", ""));
+    }
+
+    [Fact]
+    public void With_no_fill_the_advert_answers_no_ad()
+    {
+        var (_, panel) = Start(noFillPercent: 100);
+        RivizUtility.ShowVelRewardAD("RestartPanel");
+        _fixture.Advance(3);
+        Assert.Equal(["no ad"], panel.Videos.Select(v => v.text));
+    }
+
+    [Fact]
+    public void Reports_are_appended_to_the_analytics_file_as_json_lines()
+    {
+        var (host, _) = Start();
+        RivizUtility.SendMessageToAnroid("Report", "Tarn_ad_reward_show,place,getitem");
+        RivizUtility.SendMessageToAnroid("reportActivate");
+        RivizUtility.SendShakeEvent("70");
+
+        var lines = File.ReadAllLines(host.AnalyticsPath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(["Report", "reportActivate"], lines.Select(l => l.GetProperty("operation").GetString()));
+        Assert.Equal("Tarn_ad_reward_show,place,getitem", lines[0].GetProperty("text").GetString());
+        Assert.StartsWith("2026-01-15T12:00:00", lines[0].GetProperty("time").GetString());
+    }
+}

@@ -1,0 +1,119 @@
+using Engine.Headless;
+using Engine.Store;
+using HostBridge;
+
+namespace TarnFruit.Tests.Host;
+
+[Collection("Board")]
+public sealed class DayGateTests : IDisposable
+{
+    // 04:00 UTC is noon of 8 March at the service's +08:00.
+    private readonly LoopbackService _service = new(new DateTimeOffset(2026, 3, 8, 4, 0, 0, TimeSpan.Zero));
+    private readonly KeyValueStore _store = KeyValueStore.InMemory();
+    private readonly string _previousServer = RivizUtility.TimeServer;
+    private readonly TimeProvider _previousClock = TimeTools.Clock;
+
+    public DayGateTests()
+    {
+        RivizUtility.TimeServer = _service.BaseAddress;
+        RivizUtility.Prefs = _store;
+    }
+
+    public void Dispose()
+    {
+        RivizUtility.TimeServer = _previousServer;
+        RivizUtility.Prefs = null;
+        TimeTools.Clock = _previousClock;
+        _store.Dispose();
+        _service.Dispose();
+    }
+
+    private void ServerAt(int month, int day, int hour, int minute = 0, int second = 0) =>
+        _service.Clock.Set(new DateTimeOffset(2026, month, day, hour, minute, second, TimeSpan.FromHours(8)));
+
+    [Fact]
+    public void Each_feature_resets_once_per_server_day_in_either_direction()
+    {
+        Assert.Equal("", RivizUtility.ReadSaveTime("Now"));
+        Assert.True(RivizUtility.GetServerTime("Now"));
+        Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("Now"));
+        Assert.False(RivizUtility.GetServerTime("Now"));
+
+        // The server's zone decides the day, not UTC: one second before its midnight is still the 8th.
+        ServerAt(3, 8, 23, 59, 59);
+        Assert.False(RivizUtility.GetNowTime("Now"));
+        ServerAt(3, 9, 0, 0, 0);
+        Assert.True(RivizUtility.GetNowTime("Now"));
+        Assert.True(RivizUtility.GetNowTime("Now"));
+        Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("Now"));
+        Assert.Equal("2026-03-09", RivizUtility.BackNowTime());
+        RivizUtility.SaveNowTime("Now");
+        Assert.Equal("2026-03-09", RivizUtility.ReadSaveTime("Now"));
+        Assert.False(RivizUtility.GetNowTime("Now"));
+
+        // Every feature keeps its own key.
+        Assert.True(RivizUtility.GetServerTime("QianDao"));
+        Assert.False(RivizUtility.GetServerTime("QianDao"));
+
+        // A server date that goes back is a new day too.
+        ServerAt(2, 27, 10);
+        Assert.True(RivizUtility.GetServerTime("Now"));
+        Assert.Equal("2026-02-27", _store.GetString("ServerTimeNow"));
+    }
+
+    [Fact]
+    public void A_failed_fetch_reports_the_same_day_and_stores_nothing()
+    {
+        Assert.True(RivizUtility.GetServerTime("Now"));
+        ServerAt(3, 10, 9);
+        RivizUtility.TimeServer = LoopbackService.DeadAddress();
+        using var log = new LogLines();
+
+        Assert.False(RivizUtility.GetServerTime("Now"));
+        Assert.False(RivizUtility.GetNowTime("Now"));
+        Assert.False(RivizUtility.GetServerTime("Fresh"));
+        Assert.False(RivizUtility.GetNowTime("Fresh"));
+        RivizUtility.SaveNowTime("Now");
+        Assert.Null(RivizUtility.BackNowTime());
+
+        Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("Now"));
+        Assert.False(_store.HasKey("ServerTimeFresh"));
+        Assert.Contains(log.Lines, l => l.Contains("server time", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, int, string> DeviceDays => new()
+    {
+        // (device local times, hour argument, expected results)
+        { "2026-01-05T09:00 2026-01-05T23:00 2026-02-05T08:00 2026-02-06T08:00 2026-02-06T09:00", 0, "TFFTF" },
+        { "2026-01-31T09:00 2026-02-01T00:30 2026-03-01T10:00", 0, "TTF" },
+        // With an hour: the first call stores the day; later ones test the hour and never store.
+        { "2026-01-06T09:00 2026-01-06T19:59 2026-01-06T20:00 2026-01-04T21:00 2026-02-06T21:00", 20, "TFTFT" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeviceDays))]
+    public void The_device_day_gate_compares_only_the_day_of_the_month(string times, int hour, string expected)
+    {
+        var clock = new ManualClock(DateTimeOffset.UnixEpoch, LoopbackService.PlusEight);
+        TimeTools.Clock = clock;
+        string actual = "";
+        foreach (string time in times.Split(' '))
+        {
+            clock.Set(new DateTimeOffset(DateTime.Parse(time, System.Globalization.CultureInfo.InvariantCulture), TimeSpan.FromHours(8)));
+            actual += TimeTools.GetTimeState(hour) ? "T" : "F";
+        }
+        Assert.Equal(expected, actual);
+    }
+
+    /// <summary>The platform log lines written while it is open.</summary>
+    private sealed class LogLines : IDisposable
+    {
+        private readonly IDisposable _capture;
+
+        public LogLines() => _capture = Engine.Logging.Log.Capture((_, line) => Lines.Add(line));
+
+        public List<string> Lines { get; } = new();
+
+        public void Dispose() => _capture.Dispose();
+    }
+}

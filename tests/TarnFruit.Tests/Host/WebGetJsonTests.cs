@@ -1,0 +1,85 @@
+using Engine.Headless;
+using Engine.Json;
+using HostBridge;
+using Managers;
+
+namespace TarnFruit.Tests.Host;
+
+[Collection("Board")]
+public sealed class WebGetJsonTests : IDisposable
+{
+    private readonly LoopbackService _service = new(new DateTimeOffset(2026, 3, 8, 4, 0, 0, TimeSpan.Zero));
+    private readonly SceneFixture _fixture = new();
+    private readonly string _previousServer = RivizUtility.ConfigServer;
+
+    public void Dispose()
+    {
+        RivizUtility.ConfigServer = _previousServer;
+        _fixture.Dispose();
+        _service.Dispose();
+    }
+
+    private (WebGetJson web, GameManager manager) Load(string configServer)
+    {
+        RivizUtility.ConfigServer = configServer;
+        var manager = _fixture.Create<GameManager>("GameManager");
+        manager.chapingjiange = 9;
+        var web = _fixture.Create<WebGetJson>("WebGetJson");
+        Assert.Same(web, WebGetJson.instance);
+        LoopbackService.StepUntil(_fixture, () => web.IsDone, "the configuration transfer ends");
+        return (web, manager);
+    }
+
+    [Fact]
+    public void The_served_document_reaches_the_record_and_the_receivers()
+    {
+        var (web, manager) = Load(_service.BaseAddress);
+
+        var data = Assert.IsType<ConfigData>(web.configData);
+        Assert.Equal(LoopbackService.ShippedDocument, web.documentText);
+        Assert.Equal(5, data.interstitualInterval);
+        Assert.Equal(data.interstitualInterval, manager.chapingjiange);
+        Assert.Equal(20, data.giftBallCreateRate);
+        Assert.Equal(0.3, data.fullscreenredpack!.chance, 9);
+        Assert.Equal(10, data.composeredpack!.limittimes);
+        var tiers = data.redPacketConfig!.rewardConfig!;
+        Assert.Equal(4, tiers.Count);
+        Assert.Equal((0.3f, 0.8f, 20), (tiers[0].lower, tiers[0].upper, tiers[0].rewardLimit));
+        Assert.Equal([1, 5, 20, 50, 100], data.redPacketConfig.withdrawalConfig!);
+
+        // The second view of the same text, as the dividend and tap-burst views read it.
+        var roots = JsonRecord.FromJson<Roots>(web.documentText)!;
+        Assert.Equal(3, roots.dailybonuslimit);
+        Assert.Equal([0.003f, 0.0008f, 0f], roots.dailybonus!.Select(b => b.step));
+        Assert.Equal((1f, 10), (roots.clickredpack!.type1!.reward, roots.clickredpack.type1.limittimes));
+        Assert.Equal((0.003f, 0.3f), (roots.clickredpack.type2!.reward, roots.clickredpack.type2.chance));
+        Assert.Empty(_fixture.Errors);
+    }
+
+    public static TheoryData<string> NotTheDocument => new()
+    {
+        "nothing listening",
+        "missing path",
+        "another answer",
+    };
+
+    [Theory]
+    [MemberData(nameof(NotTheDocument))]
+    public void Without_the_document_every_receiver_keeps_its_value(string what)
+    {
+        string server = what switch
+        {
+            "nothing listening" => LoopbackService.DeadAddress(),
+            "missing path" => _service.BaseAddress + "/elsewhere",
+            // The time endpoint answers JSON, just not the configuration.
+            _ => _service.BaseAddress + RivizUtility.SysTimePath + "?x=",
+        };
+        var (web, manager) = Load(server);
+
+        Assert.Null(web.configData);
+        Assert.Null(web.documentText);
+        Assert.Equal(9, manager.chapingjiange);
+        Assert.Empty(_fixture.Errors);
+        Assert.Contains(_fixture.LogLines, l => l.Contains("configuration", StringComparison.Ordinal));
+    }
+}
