@@ -51,10 +51,20 @@ public static class AppHost
             }
             var art = Task.Run(PaintPictures);
             var sounds = Task.Run(SoundBank.Generate);
-            using var services = Services.Start(options);
-            using var runtime = new GameRuntime(options.Seed) { Prefs = store };
-            ConnectHost(runtime, services, dataFolder, options);
-            return options.Headless ? RunHeadless(runtime, art.Result, sounds.Result, scene, options) : RunWindow(runtime, art, sounds, scene, options);
+            // the service starts on another core while the window opens
+            var services = Task.Run(() => Services.Start(options));
+            try
+            {
+                using var runtime = new GameRuntime(options.Seed) { Prefs = store };
+                void Connect() => ConnectHost(runtime, services.Result, dataFolder, options);
+                return options.Headless
+                    ? RunHeadless(runtime, art.Result, sounds.Result, scene, options, Connect)
+                    : RunWindow(runtime, art, sounds, scene, options, Connect);
+            }
+            finally
+            {
+                services.Result.Dispose();
+            }
         }
     }
 
@@ -82,8 +92,9 @@ public static class AppHost
         return art;
     }
 
-    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppOptions options)
+    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppOptions options, Action connect)
     {
+        connect();
         GameScenes.Register(runtime, art, sounds, options.Autoplay);
         runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime);
@@ -92,7 +103,7 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppOptions options)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppOptions options, Action connect)
     {
         var size = options.Window ?? (540, 960);
         using var window = new WindowHost(runtime, new WindowOptions
@@ -112,6 +123,7 @@ public static class AppHost
             runtime.Audio.Output = output;
             audio = output as IDisposable;
 
+            connect();
             var art = painting.Result;
             var atlas = GlyphSpace.Atlas(art);
             w.GlyphCacheTexture = atlas;
