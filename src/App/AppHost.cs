@@ -22,6 +22,11 @@ public static class AppHost
 
     public static int Run(AppOptions options)
     {
+        if (!options.Headless && WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine(why);
+            return 2;
+        }
         string dataFolder;
         try
         {
@@ -66,6 +71,16 @@ public static class AppHost
                 services.Result.Dispose();
             }
         }
+    }
+
+    /// <summary>On Linux a window needs an X11 or Wayland display; say so plainly instead of letting
+    /// the window library pick a fallback that draws nowhere.</summary>
+    private static string? WhyNoDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "no display found (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run";
     }
 
     /// <summary>Points the game's host gateway at the desktop host, the services and the store.</summary>

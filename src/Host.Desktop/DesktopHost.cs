@@ -8,11 +8,13 @@ namespace Host.Desktop;
 
 /// <summary>
 /// The phone host's stand-in on the desktop, reached by operation name. Queries answer at once;
-/// advert outcomes come back through the callback router on a later frame, timed on game time.
-/// Analytics-like requests are appended to analytics.jsonl (time, operation, text); everything
-/// else is logged and does nothing. Main thread only.
+/// every other answer comes back through the callback router on a later frame, timed on game time:
+/// adverts, the login profile, the withdrawal ledger (<see cref="HostLedger"/>), the host's
+/// red-packet flows, its level screen and task. Analytics-like requests are appended to
+/// analytics.jsonl (time, operation, text); anything else is logged and does nothing. Calendar days
+/// come from the runtime's clock. Main thread only.
 /// </summary>
-public sealed class DesktopHost : IHostRequest
+public sealed partial class DesktopHost : IHostRequest
 {
     public const string AnalyticsFile = "analytics.jsonl";
 
@@ -26,7 +28,8 @@ public sealed class DesktopHost : IHostRequest
     private readonly HostCallbacks _callbacks;
     private readonly DesktopHostSettings _settings;
     private readonly Engine.Random.GameRandom _fill;
-    private readonly List<(double at, string objectName, string handler, string text)> _due = new();
+    private readonly List<Due> _due = new();
+    private readonly Action _tick;
     private readonly double _hbReadyAt;
     private double _videoReadyAt;
     private bool _ticking;
@@ -39,7 +42,13 @@ public sealed class DesktopHost : IHostRequest
         _fill = new Engine.Random.GameRandom(settings.Seed);
         _hbReadyAt = Now + settings.LoadSeconds;
         _videoReadyAt = _hbReadyAt;
+        _tick = Tick;
+        Ledger = new HostLedger(settings.DataFolder);
+        // The phone reports its login at start; the profile waits for the balance owner to exist.
+        ReportLogin();
     }
+
+    public HostLedger Ledger { get; }
 
     public string AnalyticsPath => Path.Combine(_settings.DataFolder, AnalyticsFile);
 
@@ -53,10 +62,16 @@ public sealed class DesktopHost : IHostRequest
         if (Recorded.Contains(operation))
         {
             Append(operation, string.Join(",", args));
+            if (operation == HostOperations.LevelUp) OpenLevelScreen();
             return null;
         }
         switch (operation)
         {
+            case HostOperations.FillVelRewardAD when text == _settings.WithdrawalPanelObject:
+                // The withdrawal panel asks for a video when it starts: the moment to refresh its task.
+                ReportTask(text);
+                PreloadVideo();
+                return null;
             case HostOperations.GetExchangeRate:
                 return _settings.ExchangeRate.ToString(CultureInfo.InvariantCulture);
             case HostOperations.IsRewardCached:
@@ -66,13 +81,45 @@ public sealed class DesktopHost : IHostRequest
             case HostOperations.IsCarpPlayable:
                 return "suss";
             case HostOperations.SetScreenshot:
-                return Path.Combine(_settings.DataFolder, "screenshot.png");
+                return ScreenshotPath();
             case HostOperations.FillVelRewardAD:
-                if (Now >= _videoReadyAt) return null;
-                _videoReadyAt = Math.Min(_videoReadyAt, Now + _settings.LoadSeconds);
+                PreloadVideo();
                 return null;
             case HostOperations.ShowVelRewardAD:
                 ShowRewarded(text);
+                return null;
+            case HostOperations.OpenGame:
+                // The game asks again after an empty profile and after each avatar load: answer only
+                // while this session has not delivered one, or the two would ping-pong.
+                if (!_loginPending && !_loginDelivered) ReportLogin();
+                return null;
+            case HostOperations.CashWithdrawal:
+                CashWithdrawal(args);
+                return null;
+            case HostOperations.CompleteSignIn:
+                CompleteSignIn(text);
+                return null;
+            case HostOperations.Wxtx:
+                Wxtx(text);
+                return null;
+            case HostOperations.StartHBVideo:
+                StartHBVideo();
+                return null;
+            case HostOperations.GetHB:
+                GetHB();
+                return null;
+            case HostOperations.SetLevelUpCloseListener:
+                _levelListener = text;
+                return null;
+            case HostOperations.SetTaskCompleteListener:
+                _taskListener = text;
+                _videosTowardTask = 0;
+                return null;
+            case HostOperations.ShareGame:
+                Share(text);
+                return null;
+            case HostOperations.OnBackPressed:
+                BackPressed();
                 return null;
             case HostOperations.Vibrate:
                 Log.Info($"desktop host: vibrate {text} ms");
@@ -83,40 +130,69 @@ public sealed class DesktopHost : IHostRequest
         }
     }
 
+    private void PreloadVideo()
+    {
+        if (Now >= _videoReadyAt) return;
+        _videoReadyAt = Math.Min(_videoReadyAt, Now + _settings.LoadSeconds);
+    }
+
     private void ShowRewarded(string objectName)
     {
-        if (_fill.Range(0, 100) < _settings.NoFillPercent)
+        if (!PlayAdvert())
         {
-            At(Now, objectName, RewardedVideoReply.NoAd);
+            At(Now, objectName, HostCallbackTable.VideoCallback, RewardedVideoReply.NoAd);
             return;
         }
+        At(Now + _settings.AdvertSeconds, objectName, HostCallbackTable.VideoCallback, RewardedVideoReply.Watched);
+        CountVideoTowardTask(Now + _settings.AdvertSeconds);
+    }
+
+    /// <summary>Starts one of the host's adverts; false when there is no fill.</summary>
+    private bool PlayAdvert()
+    {
+        if (_fill.Range(0, 100) < _settings.NoFillPercent) return false;
         // The watched video is used up; the next one loads after it.
         _videoReadyAt = Now + _settings.AdvertSeconds + _settings.LoadSeconds;
-        At(Now + _settings.AdvertSeconds, objectName, RewardedVideoReply.Watched);
+        return true;
     }
 
-    private void At(double at, string objectName, string text)
+    private void At(double at, string objectName, string handler, string text, Action? delivered = null) =>
+        Schedule(new Due(at, objectName, handler, text, WhenPresent: false, delivered));
+
+    private void Schedule(Due due)
     {
-        _due.Add((at, objectName, HostCallbackTable.VideoCallback, text));
+        _due.Add(due);
         if (_ticking) return;
         _ticking = true;
-        _runtime.Post(Tick);
+        _runtime.Post(_tick);
     }
 
-    // Runs between frames and posts itself again while anything is pending, so the answer always
-    // comes on a later frame than the request.
+    // Runs between frames and posts itself again while anything is pending; the router delivers
+    // what it sends at the end of the next frame, so an answer never lands on its request's frame.
     private void Tick()
     {
         for (int i = 0; i < _due.Count;)
         {
-            var (at, objectName, handler, text) = _due[i];
-            if (Now + 1e-6 < at) { i++; continue; }
+            var due = _due[i];
+            if (Now + 1e-6 < due.At) { i++; continue; }
+            if (due.WhenPresent && _runtime.Find(due.ObjectName) is null)
+            {
+                // Looking objects up walks the scene: only twice a second.
+                _due[i] = due with { At = Now + PresenceCheckSeconds };
+                i++;
+                continue;
+            }
             _due.RemoveAt(i);
-            _callbacks.Send(objectName, handler, text);
+            _callbacks.Send(due.ObjectName, due.Handler, due.Text);
+            due.Delivered?.Invoke();
         }
         if (_due.Count == 0) _ticking = false;
-        else _runtime.Post(Tick);
+        else _runtime.Post(_tick);
     }
+
+    private const double PresenceCheckSeconds = 0.5;
+
+    private readonly record struct Due(double At, string ObjectName, string Handler, string Text, bool WhenPresent, Action? Delivered);
 
     private void Append(string operation, string text)
     {

@@ -3,7 +3,7 @@ namespace Host.Desktop;
 /// <summary>What the desktop stand-in for the phone host answers.</summary>
 public sealed class DesktopHostSettings
 {
-    /// <summary>Where analytics.jsonl and screenshots go.</summary>
+    /// <summary>Where analytics.jsonl, the host's ledger, screenshots and shared texts go.</summary>
     public required string DataFolder { get; init; }
     /// <summary>Game seconds a rewarded advert plays before it counts as watched.</summary>
     public float AdvertSeconds { get; init; } = 5f;
@@ -14,4 +14,24 @@ public sealed class DesktopHostSettings
     /// <summary>The answer of "getExchangeRate" (red-packet units per yuan / 100).</summary>
     public long ExchangeRate { get; init; } = 100;
     public int Seed { get; init; } = 1;
+
+    /// <summary>The local login profile; an empty nickname reports "not logged in" (the empty text).</summary>
+    public string NickName { get; init; } = "玩家";
+    public string AvatarUrl { get; init; } = "";
+
+    /// <summary>Scene objects the host answers without being told a name in the call.</summary>
+    public string GameManagerObject { get; init; } = "GameManager";
+    public string MoneyManagerObject { get; init; } = "MoneyManager";
+    public string WithdrawalPanelObject { get; init; } = "WithdrawalPanel";
+
+    /// <summary>The host's red-packet award range in yuan (lower inclusive, upper exclusive, 0.0001 steps).</summary>
+    public decimal RedPacketMin { get; init; } = 0.01m;
+    public decimal RedPacketMax { get; init; } = 0.05m;
+
+    /// <summary>Game seconds the host's level screen stays open after "levelUp".</summary>
+    public float LevelScreenSeconds { get; init; } = 1.5f;
+    /// <summary>Watched adverts after which the host's task completes for the registered listener; 0 never.</summary>
+    public int TaskCompleteAfterVideos { get; init; } = 3;
+    /// <summary>File name of the end-of-game screenshot, relative to the data folder.</summary>
+    public string ScreenshotName { get; init; } = "screenshot.png";
 }

@@ -102,7 +102,15 @@ public sealed class WindowHost : Game
         FocusChanged?.Invoke(false);
     }
 
-    protected override void Update(GameTime gameTime) { }
+    /// <summary>Frames faster than this wait: without a working vertical sync (some drivers, virtual
+    /// displays) the loop would otherwise burn a whole core.</summary>
+    public const double MinFrameSeconds = 1.0 / 240.0;
+
+    protected override void Update(GameTime gameTime)
+    {
+        double spent = System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks).TotalSeconds;
+        if (spent < MinFrameSeconds) Thread.Sleep(TimeSpan.FromSeconds(MinFrameSeconds - spent));
+    }
 
     protected override void Draw(GameTime gameTime)
     {

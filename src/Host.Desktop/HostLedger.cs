@@ -1,0 +1,115 @@
+using System.Text.Json;
+using Engine.Logging;
+
+namespace Host.Desktop;
+
+/// <summary>
+/// The host's own books, kept apart from the player's store: the withdrawal task (sign-ins on
+/// distinct calendar days, its status), completed withdrawals and the host's red-packet total.
+/// Every change is written at once to host-ledger.json, through a temporary file and a rename, so
+/// a crash leaves the old file or the new one, never half of one. An unreadable file is set aside
+/// and the books start afresh.
+/// </summary>
+public sealed class HostLedger
+{
+    public const string FileName = "host-ledger.json";
+    public const int SignInsNeeded = 2;
+    public const int StatusRunning = 0, StatusWithdrawable = 1, StatusWithdrawn = 3;
+
+    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    private readonly HostLedgerData _data;
+
+    public HostLedger(string dataFolder)
+    {
+        Path = System.IO.Path.Combine(dataFolder, FileName);
+        _data = Load(Path);
+    }
+
+    public string Path { get; }
+    public int SignIns => _data.SignIns;
+    public string LastSignInDay => _data.LastSignInDay;
+    public int TaskStatus => _data.TaskStatus;
+    public decimal HostTotal => _data.HostTotal;
+    public IReadOnlyList<HostLedgerEntry> Withdrawals => _data.Withdrawals;
+
+    /// <summary>Counts a sign-in on <paramref name="day"/> (yyyy-MM-dd); false when the task is not running or that day already counted.</summary>
+    public bool SignIn(string day)
+    {
+        if (_data.TaskStatus != StatusRunning || _data.LastSignInDay == day) return false;
+        _data.SignIns++;
+        _data.LastSignInDay = day;
+        if (_data.SignIns >= SignInsNeeded) _data.TaskStatus = StatusWithdrawable;
+        Save();
+        return true;
+    }
+
+    /// <summary>Pays out the new-user amount of the task; false unless it is withdrawable.</summary>
+    public bool WithdrawTask(string time, decimal amount)
+    {
+        if (_data.TaskStatus != StatusWithdrawable) return false;
+        _data.TaskStatus = StatusWithdrawn;
+        _data.Withdrawals.Add(new HostLedgerEntry(time, amount, "task"));
+        Save();
+        return true;
+    }
+
+    public void RecordCashWithdrawal(string time, decimal amount)
+    {
+        _data.Withdrawals.Add(new HostLedgerEntry(time, amount, "cash"));
+        Save();
+    }
+
+    /// <summary>Adds a red-packet award to the host's total and returns the new total.</summary>
+    public decimal Award(decimal change)
+    {
+        _data.HostTotal += change;
+        Save();
+        return _data.HostTotal;
+    }
+
+    private void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+            string temp = Path + ".tmp";
+            File.WriteAllText(temp, JsonSerializer.Serialize(_data, Options));
+            File.Move(temp, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.WarningOnce("desktop-ledger", $"host ledger not written: {e.Message}");
+        }
+    }
+
+    private static HostLedgerData Load(string path)
+    {
+        if (!File.Exists(path)) return new HostLedgerData();
+        try
+        {
+            var data = JsonSerializer.Deserialize<HostLedgerData>(File.ReadAllText(path));
+            if (data is not null && data.Withdrawals is not null && data.LastSignInDay is not null
+                && data.SignIns >= 0 && data.Withdrawals.All(w => w is not null)) return data;
+            throw new JsonException("incomplete ledger");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"host ledger unreadable ({e.Message}); starting afresh");
+            SetAside(path);
+            return new HostLedgerData();
+        }
+    }
+
+    private static void SetAside(string path)
+    {
+        try
+        {
+            File.Move(path, path + ".corrupt-" + Guid.NewGuid().ToString("N")[..8], overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.WarningOnce("desktop-ledger-aside", $"unreadable host ledger not set aside: {e.Message}");
+        }
+    }
+}

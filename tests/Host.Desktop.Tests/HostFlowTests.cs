@@ -1,0 +1,213 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine.Headless;
+using Engine.Objects;
+using HostBridge;
+
+namespace Host.Desktop.Tests;
+
+/// <summary>Records what the host sends; the subclasses carry the type names the callback table allows.</summary>
+internal abstract class Recorder : Component, IHostCallbackReceiver
+{
+    public readonly List<(string handler, string text, int frame)> Got = new();
+
+    public bool OnHostCallback(string handler, string text)
+    {
+        Got.Add((handler, text, Runtime.Time.FrameCount));
+        return true;
+    }
+
+    public string[] Texts(string handler) => Got.Where(g => g.handler == handler).Select(g => g.text).ToArray();
+}
+
+internal sealed class MoneyManager : Recorder { }
+internal sealed class WithdrawalPanel : Recorder { }
+internal sealed class GameManager : Recorder { }
+internal sealed class GamePanel : Recorder { }
+internal sealed class SuperHB : Recorder { }
+
+[Collection("Gateway")]
+public sealed class HostFlowTests : IDisposable
+{
+    private readonly SceneFixture _fixture = new();
+
+    private DesktopHost Start(DesktopHostSettings? settings = null)
+    {
+        var host = new DesktopHost(_fixture.Runtime, new HostCallbacks(_fixture.Runtime),
+            settings ?? new DesktopHostSettings { DataFolder = _fixture.DataFolder });
+        RivizUtility.Host = host;
+        RivizUtility.isVelAd = true;
+        return host;
+    }
+
+    private T Receiver<T>() where T : Recorder, new() => _fixture.Create<T>(typeof(T).Name);
+
+    public void Dispose()
+    {
+        RivizUtility.Host = null!;
+        RivizUtility.isVelAd = false;
+        _fixture.Dispose();
+    }
+
+    [Fact]
+    public void The_login_profile_reaches_the_balance_owner_once_it_exists_and_is_not_repeated_on_open_game()
+    {
+        Start(new DesktopHostSettings { DataFolder = _fixture.DataFolder, NickName = "小明", AvatarUrl = "http://a/b.png" });
+        _fixture.AdvanceSeconds(1f);
+        var money = Receiver<MoneyManager>();
+        _fixture.AdvanceUntil(() => money.Got.Count > 0, 120);
+
+        var login = JsonDocument.Parse(Assert.Single(money.Texts(HostCallbackTable.OnWeChatLoginCallback))).RootElement;
+        Assert.Equal("小明", login.GetProperty("nickName").GetString());
+        Assert.Equal("http://a/b.png", login.GetProperty("headerUrl").GetString());
+
+        // The avatar load sends "openGame": answering it again would loop.
+        RivizUtility.SendMessageToAnroid(HostOperations.OpenGame);
+        _fixture.AdvanceSeconds(2f);
+        Assert.Single(money.Got);
+    }
+
+    [Fact]
+    public void The_task_becomes_withdrawable_after_sign_ins_on_two_days_and_the_ledger_survives_a_new_host()
+    {
+        Start();
+        var panel = Receiver<WithdrawalPanel>();
+        _fixture.Advance();
+
+        RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
+        int asked = _fixture.Runtime.Time.FrameCount;
+        RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
+        _fixture.Advance(3);
+        Assert.Equal(["suss", "false"], panel.Texts(HostCallbackTable.OnCompleteCallBack));
+        Assert.All(panel.Got, g => Assert.True(g.frame > asked));
+        var task = Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]);
+        Assert.Equal((1, 0), (task.GetProperty("NeedCount").GetInt32(), task.GetProperty("Status").GetInt32()));
+
+        // A withdrawal before the task is done is refused.
+        RivizUtility.SendMessageToAnroid(HostOperations.Wxtx, "WithdrawalPanel");
+        _fixture.Advance(3);
+        Assert.Equal(["false"], panel.Texts(HostCallbackTable.OnTXCallBack));
+
+        // Next day, a fresh host on the same folder continues the same books.
+        _fixture.Clock.Advance(TimeSpan.FromDays(1));
+        Start();
+        panel.Got.Clear();
+        RivizUtility.SendMessageToAnroid(HostOperations.FillVelRewardAD, "WithdrawalPanel");
+        _fixture.Advance(3);
+        Assert.Equal(0, Task(Assert.Single(panel.Texts(HostCallbackTable.OnTaskCallBack))).GetProperty("Status").GetInt32());
+
+        RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
+        _fixture.Advance(3);
+        Assert.Equal(["suss"], panel.Texts(HostCallbackTable.OnCompleteCallBack));
+        Assert.Equal(1, Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]).GetProperty("Status").GetInt32());
+
+        RivizUtility.SendMessageToAnroid(HostOperations.Wxtx, "WithdrawalPanel");
+        _fixture.Advance(3);
+        Assert.Equal(["suss"], panel.Texts(HostCallbackTable.OnTXCallBack));
+        Assert.Equal(3, Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]).GetProperty("Status").GetInt32());
+        Assert.Equal(3, new HostLedger(_fixture.DataFolder).TaskStatus);
+    }
+
+    [Theory]
+    [InlineData("true", "0.5", true)]
+    [InlineData("false", "0.5", false)]
+    [InlineData("true", "0.2999", false)]
+    [InlineData("true", "abc", false)]
+    public void A_cash_withdrawal_is_confirmed_only_when_eligible_and_covered(string eligible, string balance, bool confirmed)
+    {
+        var host = Start();
+        var money = Receiver<MoneyManager>();
+        _fixture.Advance(2);
+        money.Got.Clear();
+
+        host.Invoke(HostOperations.CashWithdrawal, ["MoneyManager", eligible, balance]);
+        _fixture.Advance(3);
+        Assert.Equal(confirmed ? 1 : 0, money.Texts(HostCallbackTable.OnCashWithdrawalCallback).Length);
+        Assert.Equal(confirmed ? 1 : 0, new HostLedger(_fixture.DataFolder).Withdrawals.Count);
+    }
+
+    [Fact]
+    public void The_red_packet_video_ends_in_a_parseable_money_message_with_the_host_total_kept()
+    {
+        Start(new DesktopHostSettings { DataFolder = _fixture.DataFolder, RedPacketMin = 0.01m, RedPacketMax = 0.05m });
+        var manager = Receiver<GameManager>();
+        RivizUtility.SendMessageToAnroid(HostOperations.StartHBVideo, "false");
+        _fixture.AdvanceSeconds(4.9f);
+        Assert.Empty(manager.Got);
+        _fixture.AdvanceSeconds(0.2f);
+        RivizUtility.SendMessageToAnroid(HostOperations.GetHB);
+        _fixture.Advance(3);
+
+        var money = manager.Texts(HostCallbackTable.MoneyCallback).Select(t => t.Split(',')).ToArray();
+        Assert.Equal(2, money.Length);
+        Assert.Equal(2, manager.Texts(HostCallbackTable.HBCallback).Length);
+        Assert.All(money, m => Assert.Equal(3, m.Length));
+        decimal first = Dec(money[0][0]), second = Dec(money[1][0]);
+        Assert.InRange(first, 0.01m, 0.0499m);
+        Assert.Equal(["true", "false"], money.Select(m => m[2]));
+        Assert.Equal(first, Dec(money[0][1]));
+        Assert.Equal(first + second, Dec(money[1][1]));
+        Assert.Equal(first + second, new HostLedger(_fixture.DataFolder).HostTotal);
+    }
+
+    [Fact]
+    public void The_level_screen_closes_to_its_listener_and_the_task_completes_after_watched_adverts()
+    {
+        Start(new DesktopHostSettings { DataFolder = _fixture.DataFolder, LevelScreenSeconds = 1f, TaskCompleteAfterVideos = 2 });
+        var hud = Receiver<GamePanel>();
+        var super = Receiver<SuperHB>();
+        _fixture.Advance();
+        RivizUtility.SendMessageToAnroid(HostOperations.SetLevelUpCloseListener, "GamePanel");
+        RivizUtility.SendMessageToAnroid(HostOperations.SetTaskCompleteListener, "SuperHB");
+
+        RivizUtility.SendMessageToAnroid(HostOperations.LevelUp, "3");
+        RivizUtility.SendMessageToAnroid(HostOperations.LevelUp, "3");
+        _fixture.AdvanceSeconds(0.9f);
+        Assert.Empty(hud.Got);
+        _fixture.AdvanceSeconds(0.2f);
+        Assert.Equal([HostCallbackTable.OnLevelClose], hud.Got.Select(g => g.handler));
+
+        RivizUtility.ShowVelRewardAD("GamePanel");
+        _fixture.AdvanceSeconds(7f);
+        Assert.Empty(super.Got);
+        RivizUtility.ShowVelRewardAD("GamePanel");
+        _fixture.AdvanceSeconds(5.2f);
+        Assert.Equal([DesktopHost.TaskCompleted], super.Texts(HostCallbackTable.TaskCallBack));
+    }
+
+    [Theory]
+    [InlineData("screenshot.png", true)]
+    [InlineData("shots/end.png", true)]
+    [InlineData("../elsewhere.png", false)]
+    [InlineData("/tmp/elsewhere.png", false)]
+    public void The_screenshot_path_stays_inside_the_data_folder(string name, bool inside)
+    {
+        Start(new DesktopHostSettings { DataFolder = _fixture.DataFolder, ScreenshotName = name });
+        string? path = RivizUtility.GetMessageToAnroid(HostOperations.SetScreenshot);
+        if (inside) Assert.True(Engine.Store.DataFolder.IsInside(_fixture.DataFolder, path!), path);
+        else Assert.Equal("", path);
+    }
+
+    [Fact]
+    public void Sharing_writes_the_text_and_the_back_key_asks_for_exit_without_answering()
+    {
+        var host = Start();
+        var manager = Receiver<GameManager>();
+        string? shared = null;
+        int exits = 0;
+        host.Shared += p => shared = p;
+        host.ExitRequested += () => exits++;
+
+        RivizUtility.SendMessageToAnroid(HostOperations.ShareGame, "1,1234");
+        RivizUtility.SendMessageToAnroid(HostOperations.OnBackPressed);
+        _fixture.Advance(3);
+
+        Assert.Equal("1,1234", File.ReadAllText(shared!));
+        Assert.Equal(1, exits);
+        Assert.Empty(manager.Got);
+    }
+
+    private static JsonElement Task(string text) => JsonDocument.Parse(text).RootElement.GetProperty("TxTask")[0];
+
+    private static decimal Dec(string text) => decimal.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+}
