@@ -87,8 +87,12 @@ public static class AppHost
     private static void ConnectHost(GameRuntime runtime, Services services, string dataFolder, AppOptions options)
     {
         var callbacks = new HostBridge.HostCallbacks(runtime);
-        HostBridge.RivizUtility.Host = new Host.Desktop.DesktopHost(runtime, callbacks,
+        var host = new Host.Desktop.DesktopHost(runtime, callbacks,
             new Host.Desktop.DesktopHostSettings { DataFolder = dataFolder, Seed = options.Seed });
+        HostBridge.RivizUtility.Host = host;
+        var relay = runtime.CreateObject("BackKey");
+        relay.AddComponent<BackKeyRelay>().Host = host;
+        runtime.Scenes.DontDestroyOnLoad(relay);
         HostBridge.RivizUtility.Random = runtime.Random;
         HostBridge.RivizUtility.isAd = options.HostRedPackets;
         HostBridge.RivizUtility.isVelAd = options.Ads;
