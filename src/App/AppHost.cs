@@ -61,7 +61,7 @@ public static class AppHost
             try
             {
                 using var runtime = new GameRuntime(options.Seed) { Prefs = store };
-                void Connect() => ConnectHost(runtime, services.Result, dataFolder, options);
+                Host.Desktop.DesktopHost Connect() => ConnectHost(runtime, services.Result, dataFolder, options);
                 return options.Headless
                     ? RunHeadless(runtime, art.Result, sounds.Result, scene, options, Connect)
                     : RunWindow(runtime, art, sounds, scene, options, Connect);
@@ -84,7 +84,7 @@ public static class AppHost
     }
 
     /// <summary>Points the game's host gateway at the desktop host, the services and the store.</summary>
-    private static void ConnectHost(GameRuntime runtime, Services services, string dataFolder, AppOptions options)
+    private static Host.Desktop.DesktopHost ConnectHost(GameRuntime runtime, Services services, string dataFolder, AppOptions options)
     {
         var callbacks = new HostBridge.HostCallbacks(runtime);
         var host = new Host.Desktop.DesktopHost(runtime, callbacks,
@@ -101,6 +101,7 @@ public static class AppHost
         HostBridge.RivizUtility.WorldTimeServer = services.WorldTime;
         HostBridge.RivizUtility.Prefs = runtime.Prefs;
         HostBridge.TimeTools.Clock = runtime.Clock;
+        return host;
     }
 
     private static ArtBook PaintPictures()
@@ -111,7 +112,7 @@ public static class AppHost
         return art;
     }
 
-    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppOptions options, Action connect)
+    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
     {
         connect();
         GameScenes.Register(runtime, art, sounds, options.Autoplay);
@@ -122,7 +123,7 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppOptions options, Action connect)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
     {
         var size = options.Window ?? (540, 960);
         using var window = new WindowHost(runtime, new WindowOptions
@@ -142,7 +143,7 @@ public static class AppHost
             runtime.Audio.Output = output;
             audio = output as IDisposable;
 
-            connect();
+            connect().QuitConfirmed += w.Exit;
             var art = painting.Result;
             var atlas = GlyphSpace.Atlas(art);
             w.GlyphCacheTexture = atlas;

@@ -19,7 +19,22 @@ public sealed partial class DesktopHost
     /// <summary>Shared text was written to this file; the window may show a toast.</summary>
     public event Action<string>? Shared;
 
+    /// <summary>The player chose "退出" in the exit confirmation; the window should close.</summary>
+    public event Action? QuitConfirmed;
+
+    /// <summary>The exit confirmation, while it may be showing.</summary>
+    public ExitDialog? Exit { get; private set; }
+
+    /// <summary>The latest toast; replaced by the next one.</summary>
+    public HostToast? Toast { get; private set; }
+
     public int BackPresses { get; private set; }
+
+    public void ShowToast(string text)
+    {
+        if (Toast is { IsDestroyed: false } old) old.Hide();
+        Toast = HostToast.Show(_runtime, text);
+    }
 
     public string SharePath => Path.Combine(_settings.DataFolder, ShareFile);
 
@@ -44,6 +59,8 @@ public sealed partial class DesktopHost
         BackPresses++;
         Log.Info("desktop host: back key, exit confirmation requested");
         ExitRequested?.Invoke();
+        if (Exit is { IsShowing: true }) return;
+        Exit = ExitDialog.Show(_runtime, () => QuitConfirmed?.Invoke());
     }
 
     private void Share(string text)
@@ -56,6 +73,7 @@ public sealed partial class DesktopHost
             File.Move(temp, SharePath, overwrite: true);
             Log.Info($"desktop host: shared text written to {SharePath}");
             Shared?.Invoke(SharePath);
+            ShowToast("已保存到 " + SharePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -136,15 +136,24 @@ public sealed partial class DesktopHost : IHostRequest
         _videoReadyAt = Math.Min(_videoReadyAt, Now + _settings.LoadSeconds);
     }
 
+    /// <summary>The rewarded advert on screen, if one is playing.</summary>
+    public AdvertOverlay? Advert { get; private set; }
+
     private void ShowRewarded(string objectName)
     {
-        if (!PlayAdvert())
+        // One advert at a time, as on the phone; no fill shows nothing.
+        if (Advert is not null || !PlayAdvert())
         {
             At(Now, objectName, HostCallbackTable.VideoCallback, RewardedVideoReply.NoAd);
             return;
         }
-        At(Now + _settings.AdvertSeconds, objectName, HostCallbackTable.VideoCallback, RewardedVideoReply.Watched);
-        CountVideoTowardTask(Now + _settings.AdvertSeconds);
+        Advert = AdvertOverlay.Show(_runtime, _settings.AdvertSeconds, watched =>
+        {
+            Advert = null;
+            At(Now, objectName, HostCallbackTable.VideoCallback,
+                watched ? RewardedVideoReply.Watched : RewardedVideoReply.Failed);
+            if (watched) CountVideoTowardTask(Now);
+        });
     }
 
     /// <summary>Starts one of the host's adverts; false when there is no fill.</summary>

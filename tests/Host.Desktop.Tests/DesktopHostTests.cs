@@ -87,6 +87,7 @@ public sealed class DesktopHostTests : IDisposable
         RivizUtility.ShowVelRewardAD("RestartPanel");
         _fixture.Advance(3);
         Assert.Equal(["no ad"], panel.Videos.Select(v => v.text));
+        Assert.Null(_fixture.Runtime.FindObjectOfType<AdvertOverlay>(includeInactive: true));
     }
 
     [Fact]
