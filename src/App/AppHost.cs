@@ -101,6 +101,7 @@ public static class AppHost
         HostBridge.RivizUtility.WorldTimeServer = services.WorldTime;
         HostBridge.RivizUtility.Prefs = runtime.Prefs;
         HostBridge.TimeTools.Clock = runtime.Clock;
+        StaticTools.DebugWrapper.Enabled = options.Dev;
         return host;
     }
 
