@@ -25,28 +25,12 @@ internal sealed class RestartPanel : Component, IHostCallbackReceiver
 [Collection("Gateway")]
 public sealed class DesktopHostTests : IDisposable
 {
-    private readonly SceneFixture _fixture = new();
+    private readonly AdvertBench _bench = new();
+    private SceneFixture _fixture => _bench.Fixture;
 
-    private (DesktopHost host, RestartPanel panel) Start(int noFillPercent = 0)
-    {
-        var callbacks = new HostCallbacks(_fixture.Runtime);
-        var host = new DesktopHost(_fixture.Runtime, callbacks, new DesktopHostSettings
-        {
-            DataFolder = _fixture.DataFolder, NoFillPercent = noFillPercent, AdvertSeconds = 5f, LoadSeconds = 1f,
-        });
-        RivizUtility.Host = host;
-        RivizUtility.isVelAd = true;
-        var panel = _fixture.Create<RestartPanel>("RestartPanel");
-        _fixture.Advance();
-        return (host, panel);
-    }
+    private (DesktopHost host, RestartPanel panel) Start(int noFillPercent = 0) => _bench.Start(noFillPercent);
 
-    public void Dispose()
-    {
-        RivizUtility.Host = null!;
-        RivizUtility.isVelAd = false;
-        _fixture.Dispose();
-    }
+    public void Dispose() => _bench.Dispose();
 
     [Fact]
     public void Every_listed_operation_is_provided_and_queries_give_the_documented_answers()

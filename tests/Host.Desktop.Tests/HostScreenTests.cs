@@ -8,27 +8,12 @@ namespace Host.Desktop.Tests;
 [Collection("Gateway")]
 public sealed class HostScreenTests : IDisposable
 {
-    private readonly SceneFixture _fixture = new();
+    private readonly AdvertBench _bench = new();
+    private SceneFixture _fixture => _bench.Fixture;
 
-    private (DesktopHost host, RestartPanel panel) Start(int noFillPercent = 0)
-    {
-        var host = new DesktopHost(_fixture.Runtime, new HostCallbacks(_fixture.Runtime), new DesktopHostSettings
-        {
-            DataFolder = _fixture.DataFolder, NoFillPercent = noFillPercent, AdvertSeconds = 5f, LoadSeconds = 1f,
-        });
-        RivizUtility.Host = host;
-        RivizUtility.isVelAd = true;
-        var panel = _fixture.Create<RestartPanel>("RestartPanel");
-        _fixture.Advance();
-        return (host, panel);
-    }
+    private (DesktopHost host, RestartPanel panel) Start(int noFillPercent = 0) => _bench.Start(noFillPercent);
 
-    public void Dispose()
-    {
-        RivizUtility.Host = null!;
-        RivizUtility.isVelAd = false;
-        _fixture.Dispose();
-    }
+    public void Dispose() => _bench.Dispose();
 
     // A corner of the screen that only a full-screen layer covers.
     private static readonly Vector2 Corner = new(20, 20);

@@ -38,28 +38,13 @@ public sealed class ParticleSystemManager : Component
     public void ChangeColor(Color color)
     {
         if (targets is null) return;
-        var darker = ChangeColorBrightness(color, COLOR_CORRECTION_FACTOR);
+        // darkening only, where the shared helper's scale does not matter
+        var darker = StaticUtilities.ChangeColorBrightness(color, COLOR_CORRECTION_FACTOR);
         foreach (var target in targets)
         {
             if (target == null) continue;
             target.StartColor = darker;
             target.StartColorB = color;
         }
-    }
-
-    /// <summary>Darkens (factor &lt; 0) or lightens (factor &gt; 0) red, green and blue; alpha is kept.</summary>
-    private static Color ChangeColorBrightness(Color color, float factor)
-    {
-        float r = color.r, g = color.g, b = color.b;
-        if (factor < 0f)
-        {
-            float k = 1f + factor;
-            r *= k; g *= k; b *= k;
-        }
-        else
-        {
-            r += (1f - r) * factor; g += (1f - g) * factor; b += (1f - b) * factor;
-        }
-        return new Color(r, g, b, color.a);
     }
 }
