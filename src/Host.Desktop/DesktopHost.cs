@@ -10,9 +10,10 @@ namespace Host.Desktop;
 /// The phone host's stand-in on the desktop, reached by operation name. Queries answer at once;
 /// every other answer comes back through the callback router on a later frame, timed on game time:
 /// adverts, the login profile, the withdrawal ledger (<see cref="HostLedger"/>), the host's
-/// red-packet flows, its level screen and task. Analytics-like requests are appended to
-/// analytics.jsonl (time, operation, text); anything else is logged and does nothing. Calendar days
-/// come from the runtime's clock. Main thread only.
+/// red-packet flows, its level screen and task, the picture chooser. The other adverts are marked
+/// placeholders on screen. Analytics-like requests are appended to analytics.jsonl (time,
+/// operation, text) and, in developer mode, shown in a corner; anything else is logged and does
+/// nothing. Calendar days come from the runtime's clock. Main thread only.
 /// </summary>
 public sealed partial class DesktopHost : IHostRequest
 {
@@ -44,6 +45,7 @@ public sealed partial class DesktopHost : IHostRequest
         _videoReadyAt = _hbReadyAt;
         _tick = Tick;
         Ledger = new HostLedger(settings.DataFolder);
+        DeveloperMode = settings.Developer;
         // The phone reports its login at start; the profile waits for the balance owner to exist.
         ReportLogin();
     }
@@ -123,9 +125,14 @@ public sealed partial class DesktopHost : IHostRequest
                 return null;
             case HostOperations.Vibrate:
                 Log.Info($"desktop host: vibrate {text} ms");
+                Vibrate(text);
+                return null;
+            case HostOperations.StartPicChoose:
+                StartPicChoose();
                 return null;
             default:
                 Log.Info($"desktop host: {operation}({string.Join(", ", args)})");
+                InvokePlaceholder(operation, text);
                 return null;
         }
     }
@@ -205,6 +212,7 @@ public sealed partial class DesktopHost : IHostRequest
 
     private void Append(string operation, string text)
     {
+        Remember(operation, text);
         try
         {
             Directory.CreateDirectory(_settings.DataFolder);

@@ -34,4 +34,15 @@ public sealed class DesktopHostSettings
     public int TaskCompleteAfterVideos { get; init; } = 3;
     /// <summary>File name of the end-of-game screenshot, relative to the data folder.</summary>
     public string ScreenshotName { get; init; } = "screenshot.png";
+
+    /// <summary>Chance in percent that a native card advert has no fill (its object hears "onExpressADLoadFailed").</summary>
+    public int CardNoFillPercent { get; init; }
+
+    /// <summary>The folder the picture chooser lists; null: the user's pictures folder.</summary>
+    public string? PictureFolder { get; init; }
+    /// <summary>The scene object that receives the chosen pictures ("savePicChoose").</summary>
+    public string PictureObject { get; init; } = "SaveByteToSprite";
+
+    /// <summary>Developer mode: the last analytics lines are shown in a corner of the screen.</summary>
+    public bool Developer { get; init; }
 }

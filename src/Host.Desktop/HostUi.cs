@@ -59,6 +59,17 @@ internal static class HostUi
         return button;
     }
 
+    /// <summary>The text cut to at most <paramref name="max"/> characters, the cut marked by "…".</summary>
+    public static string Shorten(string text, int max)
+    {
+        if (text.Length <= max) return text;
+        if (max <= 1) return "…";
+        int cut = max - 1;
+        // Never split a surrogate pair.
+        if (char.IsHighSurrogate(text[cut - 1])) cut--;
+        return string.Concat(text.AsSpan(0, cut), "…");
+    }
+
     /// <summary>Hides at once and deletes at the end of the frame.</summary>
     public static void Remove(GameRuntime runtime, GameObject obj)
     {

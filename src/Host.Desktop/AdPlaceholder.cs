@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Objects;
+using Engine.UI;
+
+namespace Host.Desktop;
+
+/// <summary>
+/// A clearly marked stand-in for one of the phone's non-rewarded adverts, on its own canvas above
+/// the game. Screen-covering kinds swallow every press under them; the banner and the cards only
+/// take presses on themselves. A full-screen video counts down in game seconds, offers its close
+/// button after <see cref="SkipAfterSeconds"/> and closes itself at the end. It ends once (closed,
+/// run out, removed by the host or gone with its scene) and then deletes itself.
+/// </summary>
+public sealed class AdPlaceholder : Component
+{
+    /// <summary>Screen-covering kinds share the rewarded advert's layer.</summary>
+    public const int CoveringOrder = AdvertOverlay.CanvasOrder;
+    /// <summary>Banners and cards lie under every modal host screen.</summary>
+    public const int StripOrder = AdvertOverlay.CanvasOrder - 10;
+    public const string Mark = "广告";
+    public const float SkipAfterSeconds = 2f;
+
+    private double _endsAt;
+    private double _skipAt;
+    private int _shownSeconds = -1;
+    private bool _ended;
+
+    public AdPlaceholderKind Kind { get; private set; }
+    public Text Caption { get; private set; } = null!;
+    /// <summary>The "×" of the kinds the phone lets the player close; null for banners and cards.</summary>
+    public Button? CloseButton { get; private set; }
+    /// <summary>The full-screen video's remaining seconds; null for the other kinds.</summary>
+    public Text? Countdown { get; private set; }
+
+    public bool IsShowing => !_ended;
+
+    public static string CaptionOf(AdPlaceholderKind kind) => kind switch
+    {
+        AdPlaceholderKind.Interstitial => "插屏广告 · Interstitial",
+        AdPlaceholderKind.FullScreenVideo => "全屏视频 · Full-screen video",
+        AdPlaceholderKind.Banner => "横幅广告 · Banner",
+        AdPlaceholderKind.Card => "信息流广告 · Native card",
+        _ => "红包信息流广告 · Native red packet",
+    };
+
+    /// <summary>
+    /// Opens on a new canvas of the active scene. <paramref name="seconds"/> is the full-screen
+    /// video's length (ignored otherwise); <paramref name="note"/> is a small second line, such as
+    /// the asking object's name.
+    /// </summary>
+    public static AdPlaceholder Show(GameRuntime runtime, AdPlaceholderKind kind, float seconds = 0f, string note = "")
+    {
+        var ui = runtime.Ui;
+        bool covering = kind is AdPlaceholderKind.Interstitial or AdPlaceholderKind.FullScreenVideo;
+        var canvas = ui.CreateCanvas(nameof(AdPlaceholder) + "." + kind, covering ? CoveringOrder : StripOrder);
+        var ad = canvas.GameObject.AddComponent<AdPlaceholder>();
+        ad.Kind = kind;
+
+        if (covering) HostUi.Blocker(ui, canvas.Transform);
+        var (anchor, position, size, color) = kind switch
+        {
+            AdPlaceholderKind.Interstitial => (new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1200), new Color(0.28f, 0.34f, 0.42f)),
+            AdPlaceholderKind.FullScreenVideo => (new Vector2(0.5f, 0.5f), Vector2.Zero, UiSystem.ReferenceSize, new Color(0.12f, 0.12f, 0.14f)),
+            AdPlaceholderKind.Banner => (new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(UiSystem.ReferenceWidth, 180), new Color(0.3f, 0.32f, 0.36f, 0.95f)),
+            AdPlaceholderKind.Card => (new Vector2(0.5f, 0f), new Vector2(0, 460), new Vector2(960, 420), new Color(0.93f, 0.93f, 0.95f)),
+            _ => (new Vector2(0.5f, 0f), new Vector2(0, 460), new Vector2(960, 420), new Color(0.86f, 0.24f, 0.2f)),
+        };
+        var panel = HostUi.Box(ui, canvas.Transform, "Placeholder", anchor, position, size, color, raycast: true);
+        bool light = kind == AdPlaceholderKind.Card;
+        var ink = light ? HostUi.Ink : Color.White;
+
+        // The tag in the corner that marks any advert on the phone.
+        var tag = HostUi.Box(ui, panel.Transform, "Mark", new Vector2(0f, 1f), new Vector2(60, -30), new Vector2(110, 52),
+            new Color(0f, 0f, 0f, 0.45f), raycast: false);
+        HostUi.Label(ui, tag, "Text", Mark, 32f, Color.White);
+
+        bool strip = kind == AdPlaceholderKind.Banner;
+        var captionBox = HostUi.Box(ui, panel.Transform, "Caption", new Vector2(0.5f, 0.5f), new Vector2(0, strip ? 0 : 40),
+            new Vector2(size.X - 160, strip ? 120 : 160), Color.Clear, raycast: false);
+        ad.Caption = HostUi.Label(ui, captionBox, "Text", CaptionOf(kind), strip ? 44f : 60f, ink);
+        ad.Caption.Bold = true;
+        if (note.Length > 0 && !strip)
+        {
+            var noteBox = HostUi.Box(ui, panel.Transform, "Note", new Vector2(0.5f, 0.5f), new Vector2(0, -80),
+                new Vector2(size.X - 160, 60), Color.Clear, raycast: false);
+            HostUi.Label(ui, noteBox, "Text", note, 32f, ink);
+        }
+
+        if (covering)
+        {
+            ad.CloseButton = HostUi.Button(ui, panel, "Close", "×", new Vector2(1f, 1f), new Vector2(-80, -80),
+                new Vector2(100, 100), new Color(0f, 0f, 0f, 0.6f), ad.Close);
+        }
+        if (kind == AdPlaceholderKind.FullScreenVideo)
+        {
+            double now = runtime.Time.TimeAsDouble;
+            ad._endsAt = now + seconds;
+            ad._skipAt = now + Math.Min(SkipAfterSeconds, seconds);
+            var countdown = HostUi.Box(ui, panel.Transform, "Countdown", new Vector2(0.5f, 0f), new Vector2(0, 160),
+                new Vector2(300, 90), new Color(0f, 0f, 0f, 0.5f), raycast: false);
+            ad.Countdown = HostUi.Label(ui, countdown, "Text", "", 48f, Color.White);
+            ad.CloseButton!.GameObject.SetActive(seconds <= 0f);
+            ad.ShowSeconds(seconds);
+        }
+        return ad;
+    }
+
+    /// <summary>Game seconds until the full-screen video closes itself (0 for the other kinds).</summary>
+    public double SecondsLeft => Kind == AdPlaceholderKind.FullScreenVideo ? Math.Max(0.0, _endsAt - Time.TimeAsDouble) : 0.0;
+
+    public void Close() => End(remove: true);
+
+    protected override void Update()
+    {
+        if (_ended || Kind != AdPlaceholderKind.FullScreenVideo) return;
+        double now = Time.TimeAsDouble;
+        if (now + 1e-6 >= _endsAt)
+        {
+            End(remove: true);
+            return;
+        }
+        if (now + 1e-6 >= _skipAt && CloseButton is { } close && !close.GameObject.ActiveSelf) close.GameObject.SetActive(true);
+        ShowSeconds(_endsAt - now);
+    }
+
+    protected override void OnDestroy() => End(remove: false);
+
+    private void ShowSeconds(double left)
+    {
+        int n = (int)Math.Ceiling(left - 1e-6);
+        if (n == _shownSeconds || Countdown is null) return;
+        _shownSeconds = n;
+        Countdown.Content = n.ToString(CultureInfo.InvariantCulture) + " 秒";
+    }
+
+    private void End(bool remove)
+    {
+        if (_ended) return;
+        _ended = true;
+        if (remove) HostUi.Remove(Runtime, GameObject);
+    }
+}
