@@ -13,11 +13,11 @@ public static class GameScenes
 
     public static readonly IReadOnlyList<string> Names = [Game, ShowcaseScene.Name, DemoScene.SceneName];
 
-    public static void Register(GameRuntime runtime, ArtBook art, SoundBank sounds, bool autoplay)
+    public static void Register(GameRuntime runtime, ArtBook art, SoundBank sounds, bool autoplay, GameScene.Switches? switches = null)
     {
         runtime.Scenes.Register((int)Data.Constants.SceneIndexes.Game, Game, _ =>
         {
-            GameScene.Build(runtime, art, sounds);
+            GameScene.Build(runtime, art, sounds, switches);
             if (autoplay) runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
         });
         runtime.Scenes.Register(10, ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime, art, sounds));

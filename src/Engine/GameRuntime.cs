@@ -78,6 +78,12 @@ public sealed partial class GameRuntime : IDisposable
     /// <summary>Called once per frame between the late hooks and the end of the frame.</summary>
     public Action? DrawHook { get; set; }
 
+    /// <summary>Frames per display refresh the window waits for (0: no vertical sync).</summary>
+    public int VSyncCount { get; set; } = 1;
+
+    /// <summary>Frames per second the window aims at when it does not wait for the display; -1: as fast as allowed.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
     /// <summary>Live components, in creation order.</summary>
     public int ComponentCount => _live.Count + _joining.Count;
 

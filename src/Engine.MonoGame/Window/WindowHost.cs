@@ -108,8 +108,17 @@ public sealed class WindowHost : Game
 
     protected override void Update(GameTime gameTime)
     {
+        bool vsync = Runtime.VSyncCount > 0;
+        if (_graphics.SynchronizeWithVerticalRetrace != vsync)
+        {
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+        }
+        double shortest = !vsync && Runtime.TargetFrameRate > 0
+            ? Math.Max(MinFrameSeconds, 1.0 / Runtime.TargetFrameRate)
+            : MinFrameSeconds;
         double spent = System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks).TotalSeconds;
-        if (spent < MinFrameSeconds) Thread.Sleep(TimeSpan.FromSeconds(MinFrameSeconds - spent));
+        if (spent < shortest) Thread.Sleep(TimeSpan.FromSeconds(shortest - spent));
     }
 
     protected override void Draw(GameTime gameTime)

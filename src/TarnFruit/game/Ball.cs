@@ -88,9 +88,9 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
         Name = _initialName + record.criteria.ToString(CultureInfo.InvariantCulture);
         thisIsMatched = record.IsMatched;
         thisIndex = (int)record.criteria;
-        BallItemControl.numbers.Add(number);
+        BallItemControl.instance?.numbers.Add(number);
         UpdateLocalScale(record.localScale);
-        BallItemControl.IsWin(record.criteria);
+        BallItemControl.instance?.IsWin((int)record.criteria);
         addValue = record.addValue;
         localScale = record.localScale;
     }

@@ -2,17 +2,62 @@ using Engine.Objects;
 
 namespace Data;
 
-/// <summary>The numbers of a game that other screens show and store: score and best score.</summary>
+/// <summary>
+/// The numbers of a game that other screens show and store: the score of this visit, the best
+/// score, the prop-ball counts, the player level and its progress, and the diamonds. The very first
+/// launch seeds the counts; the board itself is never stored, so every visit starts empty at 0.
+/// </summary>
 public sealed class GameDate : Component
 {
+    public const string FirstGameKey = "FistGame";
+    public const string DiamondSeededKey = "diamond";
+    public const int SeedDiamonds = 30;
+
     public static GameDate? instance;
 
     public int score;
     public int highestScore;
+    public int colorBallCount;
+    public int t10BallCount;
+    public int level;
+    public float levelProcess;
+    public int diamondCount;
 
     protected override void Awake()
     {
         instance = this;
-        highestScore = Runtime.Prefs.GetInt("HighestScore");
+        var prefs = Runtime.Prefs;
+        highestScore = prefs.GetInt("HighestScore");
+        if (prefs.GetString(FirstGameKey) != "false")
+        {
+            prefs.SetInt("ColorBallCount", 1);
+            prefs.SetInt("10tBallCount", 1);
+            prefs.SetString(FirstGameKey, "false");
+            prefs.SetInt("Level", 1);
+            prefs.SetFloat("LevelProcess", 0f);
+        }
+        colorBallCount = prefs.GetInt("ColorBallCount");
+        t10BallCount = prefs.GetInt("10tBallCount");
+        level = prefs.GetInt("Level");
+        levelProcess = prefs.GetFloat("LevelProcess");
+    }
+
+    protected override void Start()
+    {
+        Runtime.TargetFrameRate = 60;
+        var prefs = Runtime.Prefs;
+        if (prefs.GetString(DiamondSeededKey) != "")
+        {
+            diamondCount = prefs.GetInt("diamondCount");
+            return;
+        }
+        prefs.SetString(DiamondSeededKey, "true");
+        prefs.SetInt("diamondCount", SeedDiamonds);
+        diamondCount = SeedDiamonds;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

@@ -1,21 +1,34 @@
 using System.Collections;
 using System.Numerics;
+using Controllers;
 using Engine.Graphics;
+using Engine.Logging;
 using Engine.Objects;
+using Engine.Physics;
+using Engine.Routines;
 using Engine.Tweens;
+using Generics;
+using Logic;
+using ObjectPools;
 
 namespace Managers;
 
 /// <summary>
-/// The fixed parts of the board. For now: the camera, which a long merge chain shakes. Shakes
-/// that overlap simply overlap; the last to finish leaves the camera at rest.
+/// The fixed parts of the board: the camera, which big merges shake; a pair of hinged gates held
+/// by a lock body; and the lock ball shown beside the board as the next goal. Shakes that overlap
+/// simply overlap; the last to finish leaves the camera at rest.
 /// </summary>
 public sealed class GameFieldManager : Singleton<GameFieldManager>
 {
     /// <summary>Where the board camera rests.</summary>
     public static readonly Vector3 CameraRest = new(0f, 0f, -10f);
     private const float ShakeStep = 0.05f;
+    private static readonly WaitForSeconds SaveDelay = new(2f);
 
+    public Rigidbody2D? gatesLeftHinge, gatesRightHinge;
+    public Rigidbody2D? lockRigidbody;
+    public Transform? ballLockSpawnPoint;
+    public MatchableItemGeneric<uint>? _ballLock;
     public Camera? maincamera;
     /// <summary>A shake is in progress; informational only.</summary>
     public bool shaking;
@@ -34,5 +47,49 @@ public sealed class GameFieldManager : Singleton<GameFieldManager>
         var node = maincamera.Transform;
         node.DOMove(new Vector3(ShakeStep * i, ShakeStep * i, CameraRest.Z), ShakeStep)
             .OnComplete(() => node.DOMove(CameraRest, ShakeStep).OnComplete(() => shaking = false));
+    }
+
+    public void BallMatchShake(int i) => StartCoroutine(BallShankeCamera(i));
+
+    /// <summary>Advances the lock ball one level: the old one goes, the new one shows record addlevel + 7.</summary>
+    public void ChangeLockBall()
+    {
+        var manager = GameManager.Instance;
+        if (manager != null) manager.addlevel += 1;
+        if (_ballLock != null) _ballLock.GameObject.SetActive(false);
+        var spawner = ItemSpawner.Instance;
+        var at = ballLockSpawnPoint != null ? ballLockSpawnPoint.Position : Vector3.Zero;
+        _ballLock = spawner?.SpawnBallLock(at);
+        // The first child is the previous lock ball; with none before, it is the new one and stays.
+        if (spawner?.lockParent is { ChildCount: > 0 } container && container.GetChild(0).GameObject is var first
+            && (_ballLock == null || first != _ballLock.GameObject))
+            Destroy(first);
+        StartCoroutine(SaveLater());
+    }
+
+    private static IEnumerator SaveLater()
+    {
+        yield return SaveDelay;
+        GameManager.Instance?.SaveBallToLocal();
+        BallItemControl.instance?.SetValueJson();
+    }
+
+    /// <summary>Lets the gates and the lock fall open under gravity, with the lock ball's win burst.</summary>
+    public void OpenGates()
+    {
+        if (gatesLeftHinge == null || gatesRightHinge == null)
+        {
+            string missing = gatesLeftHinge == null ? nameof(gatesLeftHinge) : nameof(gatesRightHinge);
+            Log.Error("::GameFieldManager:: " + missing + " reference is null. Assign all fields!");
+            return;
+        }
+        if (_ballLock != null)
+        {
+            _ballLock.SpawnWinVfx();
+            GameObjectPool.PushBackGameObject(_ballLock.GameObject);
+        }
+        gatesLeftHinge.BodyType = RigidbodyType2D.Dynamic;
+        gatesRightHinge.BodyType = RigidbodyType2D.Dynamic;
+        if (lockRigidbody != null) lockRigidbody.BodyType = RigidbodyType2D.Dynamic;
     }
 }

@@ -64,6 +64,9 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
     /// <summary>Counter of the opening sequence.</summary>
     public int index;
 
+    /// <summary>The defeat has started: no more balls this visit.</summary>
+    private static bool IsGameOver => BallItemControl.instance is { IsDefeated: true };
+
     /// <summary>A delayed spawn is pending.</summary>
     public bool IsSpawnRunning => _isSpawnRunning;
     public uint MaxSpawnedCriteria => _maxSpawnedCriteria;
@@ -107,13 +110,13 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
             manager.canProP = true;
             manager.SaveBallToLocal();
         }
-        BallItemControl.SetValueJson();
+        BallItemControl.instance?.SetValueJson();
     }
 
     /// <summary>Release handler: schedules the next ball unless one is already pending.</summary>
     public void OnNeedToSpawnNewItem()
     {
-        if (GameManager.Instance is { IsWin: true } || !isRelease) return;
+        if (GameManager.Instance is { IsWin: true } || !isRelease || IsGameOver) return;
         bool prop = GamePanel.instance is { isPropball: true };
         if (_isSpawnRunning) return;
         StartCoroutine(DelayedSpawn(prop ? PropDelay : NormalDelay));
@@ -130,7 +133,7 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
     /// <summary>Spawns the next waiting ball (also the pool's fallback when a sleeping copy was deleted).</summary>
     public void SpawnNewItem()
     {
-        if (!isRelease) return;
+        if (!isRelease || IsGameOver) return;
         RefreshRange();
         uint v = GetRandomItemCriteria();
 
@@ -174,7 +177,7 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
         }
 
         if (InputListener.Instance is { } listener) listener.obj = newBall;
-        BallItemControl.CheckWarningLine();
+        BallItemControl.instance?.CheckWarningLine();
         matchable?.label?.GameObject.SetActive(true);
 
         HandToInput(item as Ball, item);
@@ -192,8 +195,9 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
     private IEnumerator RescanBoardLater()
     {
         yield return OneSecond;
-        BallItemControl.SetValueJson();
-        BallItemControl.SetBallCollder();
+        if (BallItemControl.instance is not { } control) yield break;
+        control.SetValueJson();
+        control.SetBallCollder();
     }
 
     /// <summary>The value of a drawn ball: uniform over the range up to one past the largest merged value.</summary>

@@ -121,7 +121,7 @@ public abstract class MatchableItemGeneric<T> : Component, IMatchableItem<T> whe
     /// </summary>
     public void OnCollisionDetected(IMatchableItem<T> other)
     {
-        if (GameManager.Instance is { IsWin: true }) return;
+        if (GameManager.Instance is { IsWin: true } || Logic.BallItemControl.instance is { IsDefeated: true }) return;
         if (other is not MatchableItemGeneric<T> b || b == null) return;
         if (Data is not { } mine || b.Data is not { } theirs) return;
         if (mine.Criteria == TopCriteria || theirs.Criteria == TopCriteria) return;

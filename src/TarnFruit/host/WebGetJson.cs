@@ -69,11 +69,18 @@ public sealed class WebGetJson : Component
 
     private static void Apply(ConfigData data)
     {
-        if (GameManager.Instance is { } manager) manager.chapingjiange = data.interstitualInterval;
-        // The game manager's full-screen rate, the loss controller's two values, the HUD's merge
-        // red packet and the dividend and tap-burst views are copied here, in this order, as those
-        // receivers join the scene.
-        Log.Debug("fullscreenredpack==" + data.fullscreenredpack!.chance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var manager = GameManager.Instance;
+        if (manager is not null) manager.chapingjiange = data.interstitualInterval;
+        double fullscreen = data.fullscreenredpack!.chance;
+        if (manager is not null) manager.fullscreenredpack = fullscreen;
+        Log.Debug("fullscreenredpack==" + fullscreen.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (ItemSpawner.Instance is { } spawner) spawner.chance = data.giftBallCreateRate;
+        if (Logic.BallItemControl.instance is { } control)
+        {
+            control.userInitialRate = data.userInitialRate;
+            control.newUserProtect = data.newUserProtect;
+        }
+        // The HUD's merge red packet and the dividend and tap-burst views are copied here, in
+        // this order, as those receivers join the scene.
     }
 }

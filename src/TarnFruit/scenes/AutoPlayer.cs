@@ -7,7 +7,8 @@ namespace TarnFruit.Scenes;
 /// <summary>
 /// A bot for unattended runs (screenshots, benchmarks, soak tests): whenever a waiting ball can
 /// be taken it waits a moment, presses at a random x over the board, drags for a moment to
-/// another x and releases. It acts only through the pointer, as a player would, and draws from
+/// another x and releases. When a dialog holds the game for a moment it presses the dialog's
+/// close (or cancel) button. It acts only through the pointer, as a player would, and draws from
 /// its own generator (seeded from the game's seed), so the game's own random sequence is the
 /// same with or without it.
 /// </summary>
@@ -19,6 +20,17 @@ public sealed class AutoPlayer : Component
     public float PressY { get; set; } = 1200f;
 
     public int Drops { get; private set; }
+    /// <summary>Dialogs closed.</summary>
+    public int Closed { get; private set; }
+
+    /// <summary>Seconds a dialog may hold the game before the bot closes it.</summary>
+    public const float DialogPatience = 1.5f;
+    /// <summary>Names of the buttons that dismiss a dialog, in the order the bot prefers them.</summary>
+    public static readonly string[] DismissNames = ["Close", "Cancel"];
+
+    private readonly List<Engine.UI.Button> _buttons = new();
+    private float _heldSince = -1f;
+    private bool _clicking;
 
     private GameRandom _random = null!;
     private float _next;
@@ -32,6 +44,12 @@ public sealed class AutoPlayer : Component
     protected override void Update()
     {
         var input = Runtime.Input;
+        if (_clicking)
+        {
+            input.ReleasePointer(input.PointerPosition);
+            _clicking = false;
+            return;
+        }
         if (_holding)
         {
             float t = Math.Clamp((Time.Time - _pressedAt) / Math.Max(0.01f, _releaseAt - _pressedAt), 0f, 1f);
@@ -46,7 +64,18 @@ public sealed class AutoPlayer : Component
             else input.MovePointer(at);
             return;
         }
-        if (Time.Time < _next || !CanDrop()) return;
+        if (!CanDrop() || BoardCovered())
+        {
+            if (_heldSince < 0f) _heldSince = Time.Time;
+            else if (Time.Time - _heldSince >= DialogPatience && TryDismiss())
+            {
+                _heldSince = -1f;
+                Closed++;
+            }
+            return;
+        }
+        _heldSince = -1f;
+        if (Time.Time < _next) return;
         _from = new Vector2(_random.Range(MinX, MaxX), PressY);
         _to = new Vector2(Math.Clamp(_from.X + _random.Range(-260f, 260f), MinX, MaxX), PressY);
         _pressedAt = Time.Time;
@@ -54,6 +83,39 @@ public sealed class AutoPlayer : Component
         input.PressPointer(_from);
         _holding = true;
     }
+
+    /// <summary>Presses the preferred dismiss button of the top-most canvas that shows one.</summary>
+    private bool TryDismiss()
+    {
+        Engine.UI.Button? best = null;
+        int bestOrder = int.MinValue, bestRank = int.MaxValue;
+        foreach (var canvas in Runtime.Ui.Canvases)
+        {
+            if (!canvas.GameObject.ActiveInHierarchy || canvas.SortingOrder < bestOrder) continue;
+            _buttons.Clear();
+            canvas.GameObject.GetComponentsInChildren(_buttons);
+            foreach (var button in _buttons)
+            {
+                int rank = Array.IndexOf(DismissNames, button.Name);
+                if (rank < 0 || !button.IsInteractable()) continue;
+                if (canvas.SortingOrder > bestOrder || rank < bestRank)
+                {
+                    best = button;
+                    bestOrder = canvas.SortingOrder;
+                    bestRank = rank;
+                }
+            }
+        }
+        if (best is null) return false;
+        var at = Engine.UI.UiSystem.CanvasToScreen(best.RectTransform.GetWorldRect().Center);
+        Runtime.Input.PressPointer(at);
+        _clicking = true;
+        return true;
+    }
+
+    /// <summary>A dialog lies over the middle of the board, where presses would land on it.</summary>
+    private bool BoardCovered() =>
+        Runtime.Ui.Raycast(Engine.UI.UiSystem.ScreenToCanvas(new Vector2((MinX + MaxX) / 2f, PressY))) is not null;
 
     private static bool CanDrop() =>
         Managers.GameManager.Instance is { canPressed: true }

@@ -85,6 +85,8 @@ public static class BallTemplate
         body.GravityScale = handler.gravityScale;
 
         var visual = rt.CreateObject("Visual", root.Transform);
+        // the death zone knows a ball by its collider's object
+        visual.Tag = Constants.TagsNames.BALL;
         visual.AddComponent<CircleCollider2D>().Radius = Ball.ColliderRadius;
         var trail = visual.AddComponent<TrailRenderer>();
         trail.StartWidth = 0.8f;

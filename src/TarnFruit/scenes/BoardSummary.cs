@@ -20,6 +20,7 @@ public static class BoardSummary
         int drops = runtime.FindObjectOfType<AutoPlayer>()?.Drops ?? 0;
         int merges = Managers.GameManager.Instance?.adCount ?? 0;
         long score = Data.GameDate.instance?.score ?? 0;
-        return new RunSummary(frames, drops, merges, Logic.BallItemControl.maxCriteria, balls, score, false);
+        var control = Logic.BallItemControl.instance;
+        return new RunSummary(frames, drops, merges, control?.MaxCriteria ?? 0, balls, score, control is { IsDefeated: true });
     }
 }

@@ -44,18 +44,34 @@ public static class GameScene
 
     private const float BaseCentre = BoxFloor - 0.9f;
 
-    public static void Build(GameRuntime runtime, ArtBook art, SoundBank sounds)
+    /// <summary>The scene's designer switches: host red-packet features and host adverts.</summary>
+    public sealed record Switches(bool HostRedPackets = true, bool Ads = true);
+
+    public static void Build(GameRuntime runtime, ArtBook art, SoundBank sounds, Switches? switches = null)
     {
+        switches ??= new Switches();
         var camera = BuildCamera(runtime);
         BuildBoard(runtime, art);
         BuildAudio(runtime, sounds);
 
+        var hud = GameHud.Build(runtime, art, runtime.CreateObject("GamePanel"));
+        var table = LevelTable.Build(art);
+
+        // Wired while switched off: its creation reads the table and the icon.
         var managers = runtime.CreateObject("GameManager");
+        managers.SetActive(false);
         var gameManager = managers.AddComponent<GameManager>();
-        gameManager.dataBase = new DataBase { ballData = LevelTable.Build(art) };
+        gameManager.dataBase = new DataBase { ballData = table };
+        gameManager.isAD_Main = switches.HostRedPackets;
+        gameManager.isVelAD_Main = switches.Ads;
+        gameManager.mainFruitImg = hud.MainFruit;
+        gameManager.tipWindow = hud.TipWindow;
+        gameManager.tipText = hud.TipText;
+        managers.SetActive(true);
+
         runtime.CreateObject("GameDate").AddComponent<GameDate>();
+        runtime.CreateObject("TaskEntry").AddComponent<TaskEntry>();
         runtime.CreateObject("WebGetJson").AddComponent<HostBridge.WebGetJson>();
-        runtime.CreateObject("GamePanel").AddComponent<GamePanel>();
 
         // Input first: its release handler must run before the spawner's and the balls'.
         var listener = runtime.CreateObject("InputListener").AddComponent<InputListener>();
@@ -80,14 +96,25 @@ public static class GameScene
 
         var field = runtime.CreateObject("GameFieldManager").AddComponent<GameFieldManager>();
         field.maincamera = camera;
+        field.ballLockSpawnPoint = lockPoint.Transform;
+        BuildDeathZone(runtime);
 
         var spawner = runtime.CreateObject("ItemSpawner").AddComponent<ItemSpawner>();
         spawner.spawnPoint = spawnPoint.Transform;
         spawner.parent = container.Transform;
         spawner.lockParent = lockRoot.Transform;
         spawner.warningLine = warningLine;
+    }
 
-        runtime.CreateObject("GameStart").AddComponent<GameStart>();
+    /// <summary>Below the floor, across the whole screen: a ball that escapes the box leaves the board.</summary>
+    public const float DeathZoneTop = -9.6f;
+
+    private static void BuildDeathZone(GameRuntime runtime)
+    {
+        var zone = runtime.CreateObject("DeathZone");
+        zone.Transform.Position = new Vector3(0f, DeathZoneTop - 1f, 0f);
+        zone.AddComponent<BoxCollider2D>().Size = new Vector2(3f * ScreenWidth, 2f);
+        zone.AddComponent<DeathZoneHandler>();
     }
 
     private static Camera BuildCamera(GameRuntime runtime)

@@ -13,6 +13,12 @@ public sealed class GamePanel : Component
 
     public Text? scoreText;
     public Text? highestScoreText;
+    /// <summary>The red-packet balance, and the player's id line.</summary>
+    public Text? moneyTxt;
+    public Text? w_UserId;
+    /// <summary>Hints: use a 10t ball (a high pile), use a colour ball (a 512 made).</summary>
+    public GameObject? t10BallAnim;
+    public GameObject? colorBallAnim;
     /// <summary>The level bar whose fill is stored after each merge.</summary>
     public Image? levelBar;
     public GameObject? guideHand;
@@ -27,6 +33,21 @@ public sealed class GamePanel : Component
     public int DiamondPanelCalls { get; private set; }
 
     protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    public void ShowMoney(float yuan)
+    {
+        if (moneyTxt != null) moneyTxt.Content = yuan.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void ShowUserId(string userId)
+    {
+        if (w_UserId != null) w_UserId.Content = "ID:" + userId;
+    }
 
     public void ShowScore(int score)
     {

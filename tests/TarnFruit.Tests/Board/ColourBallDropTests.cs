@@ -18,9 +18,9 @@ public sealed class ColourBallDropTests
         // With no spare copies the recycled colour ball is the next copy the spawner takes.
         using var board = new BoardScene(ballPrewarm: 0, withPlayer: true);
         var target = board.OnFloor(128, 0f);
-        board.Fixture.AdvanceUntil(() => ItemSpawner.Instance is { newBall: not null } && board.Manager.canPressed, 300, board.Describe);
+        // the game opens input one second in
+        board.Fixture.AdvanceUntil(() => ItemSpawner.Instance is { newBall: not null, isRelease: true } && board.Manager.canPressed, 300, board.Describe);
         var spawner = ItemSpawner.Instance!;
-        spawner.isRelease = true;
 
         var colour = spawner.newBall!.GetComponent<Ball>()!;
         colour.colorBall!.GameObject.SetActive(true);

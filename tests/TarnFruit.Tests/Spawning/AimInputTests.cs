@@ -14,7 +14,7 @@ public sealed class AimInputTests
     {
         using var board = new GameBoard();
         board.Fixture.AdvanceUntil(() => board.Spawner.newBall != null, 60, board.Describe);
-        Assert.True(board.Now < GameStart.OpenAfter);
+        Assert.True(board.Now < Managers.GameManager.InputOpensAfter);
 
         board.Press(800f).Release();
         board.Seconds(0.3f);
