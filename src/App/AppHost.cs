@@ -12,9 +12,9 @@ using TarnFruit.Sound;
 namespace App;
 
 /// <summary>
-/// Wires one run: the data folder and its lock, the player's store, a game instance with its
-/// scenes, and the window or the headless runner. The pictures are painted on other cores while
-/// the window opens.
+/// Wires one run: the data folder and its lock, the settings with the flags put over them, the
+/// player's store, a game instance with its scenes, and the window or the headless runner. The
+/// pictures are painted on other cores while the window opens.
 /// </summary>
 public static class AppHost
 {
@@ -45,6 +45,8 @@ public static class AppHost
         using (instanceLock)
         using (var store = KeyValueStore.Open(dataFolder))
         {
+            // read under the lock: a second instance never races the first one's default write
+            var settings = SettingsFile.Load(options.DataDir).WithFlags(options);
             if (store.StartupMessage is { } message) Log.Warning(message);
             store.PlayerMessage += m => Log.Warning(m);
 
@@ -57,14 +59,14 @@ public static class AppHost
             var art = Task.Run(PaintPictures);
             var sounds = Task.Run(SoundBank.Generate);
             // the service starts on another core while the window opens
-            var services = Task.Run(() => Services.Start(options));
+            var services = Task.Run(() => Services.Start(settings));
             try
             {
                 using var runtime = new GameRuntime(options.Seed) { Prefs = store };
-                Host.Desktop.DesktopHost Connect() => ConnectHost(runtime, services.Result, dataFolder, options);
+                Host.Desktop.DesktopHost Connect() => ConnectHost(runtime, services.Result, dataFolder, settings, options);
                 return options.Headless
-                    ? RunHeadless(runtime, art.Result, sounds.Result, scene, options, Connect)
-                    : RunWindow(runtime, art, sounds, scene, options, Connect);
+                    ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect)
+                    : RunWindow(runtime, art, sounds, scene, settings, options, Connect);
             }
             finally
             {
@@ -84,26 +86,40 @@ public static class AppHost
     }
 
     /// <summary>Points the game's host gateway at the desktop host, the services and the store.</summary>
-    private static Host.Desktop.DesktopHost ConnectHost(GameRuntime runtime, Services services, string dataFolder, AppOptions options)
+    private static Host.Desktop.DesktopHost ConnectHost(GameRuntime runtime, Services services, string dataFolder, AppSettings settings, AppOptions options)
     {
         var callbacks = new HostBridge.HostCallbacks(runtime);
-        var host = new Host.Desktop.DesktopHost(runtime, callbacks,
-            new Host.Desktop.DesktopHostSettings { DataFolder = dataFolder, Seed = options.Seed });
+        var host = new Host.Desktop.DesktopHost(runtime, callbacks, new Host.Desktop.DesktopHostSettings
+        {
+            DataFolder = dataFolder,
+            Seed = options.Seed,
+            AdvertSeconds = settings.AdvertSeconds,
+            NoFillPercent = settings.NoFillPercent,
+            NickName = settings.NickName,
+            AvatarUrl = settings.AvatarUrl,
+            CardNoFillPercent = settings.CardNoFillPercent,
+            PictureFolder = settings.PictureFolder,
+            Developer = options.Dev,
+        });
         HostBridge.RivizUtility.Host = host;
         var relay = runtime.CreateObject("BackKey");
         relay.AddComponent<BackKeyRelay>().Host = host;
         runtime.Scenes.DontDestroyOnLoad(relay);
         HostBridge.RivizUtility.Random = runtime.Random;
-        HostBridge.RivizUtility.isAd = options.HostRedPackets;
-        HostBridge.RivizUtility.isVelAd = options.Ads;
+        HostBridge.RivizUtility.isAd = settings.HostRedPackets;
+        HostBridge.RivizUtility.isVelAd = settings.Ads;
         HostBridge.RivizUtility.ConfigServer = services.Config;
         HostBridge.RivizUtility.TimeServer = services.Time;
         HostBridge.RivizUtility.WorldTimeServer = services.WorldTime;
         HostBridge.RivizUtility.Prefs = runtime.Prefs;
         HostBridge.TimeTools.Clock = runtime.Clock;
         StaticTools.DebugWrapper.Enabled = options.Dev;
+        StaticTools.DeveloperKeys.Enabled = options.Dev;
         return host;
     }
+
+    /// <summary>The Game scene's host switches, which its manager copies into the host gateway.</summary>
+    private static GameScene.Switches Switches(AppSettings settings) => new(settings.HostRedPackets, settings.Ads);
 
     private static ArtBook PaintPictures()
     {
@@ -113,10 +129,10 @@ public static class AppHost
         return art;
     }
 
-    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
+    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
     {
         connect();
-        GameScenes.Register(runtime, art, sounds, options.Autoplay);
+        GameScenes.Register(runtime, art, sounds, options.Autoplay, Switches(settings));
         runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime);
         runner.Run(options.Frames ?? DefaultFrames);
@@ -124,14 +140,13 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
     {
-        var size = options.Window ?? (540, 960);
         using var window = new WindowHost(runtime, new WindowOptions
         {
-            Width = size.Width,
-            Height = size.Height,
-            Fullscreen = options.Fullscreen,
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
+            Fullscreen = settings.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfter = options.ScreenshotAfter,
             MaxFrames = options.Frames,
@@ -144,13 +159,15 @@ public static class AppHost
             runtime.Audio.Output = output;
             audio = output as IDisposable;
 
-            connect().QuitConfirmed += w.Exit;
+            var host = connect();
+            host.QuitConfirmed += w.Exit;
+            host.Jolt += w.Jolt;
             var art = painting.Result;
             var atlas = GlyphSpace.Atlas(art);
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
             w.WorldWhite = art.Get(ArtNames.Line);
-            GameScenes.Register(runtime, art, sounds.Result, options.Autoplay);
+            GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));
             runtime.Scenes.LoadNow(scene);
         };
         window.FocusChanged += focused => runtime.Audio.Muted = !focused;

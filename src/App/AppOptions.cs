@@ -1,14 +1,15 @@
 namespace App;
 
-/// <summary>The parsed command line (flags override the saved settings).</summary>
+/// <summary>The parsed command line. A null switch was not given, so the saved setting (or its
+/// default) applies: see <see cref="AppSettings.WithFlags"/>.</summary>
 public sealed record AppOptions
 {
     public string? DataDir { get; init; }
     public string? ConfigServer { get; init; }
     public string? TimeServer { get; init; }
     public string? WorldTimeServer { get; init; }
-    public bool Ads { get; init; } = true;
-    public bool HostRedPackets { get; init; } = true;
+    public bool? Ads { get; init; }
+    public bool? HostRedPackets { get; init; }
     public string? Scene { get; init; }
     public bool Headless { get; init; }
     public int? Frames { get; init; }
@@ -17,6 +18,6 @@ public sealed record AppOptions
     public string? Screenshot { get; init; }
     public float ScreenshotAfter { get; init; } = 3f;
     public (int Width, int Height)? Window { get; init; }
-    public bool Fullscreen { get; init; }
+    public bool? Fullscreen { get; init; }
     public bool Dev { get; init; }
 }

@@ -12,8 +12,8 @@ public static class CommandLine
         var configServer = new Option<string?>("--config-server") { Description = "Address of a running configuration service" };
         var timeServer = new Option<string?>("--time-server") { Description = "Address of a running server-time service" };
         var worldTimeServer = new Option<string?>("--world-time-server") { Description = "Address of a running world-time service" };
-        var ads = OnOff("--ads", "Host adverts: on or off");
-        var hb = OnOff("--hb", "Host red-packet features: on or off");
+        var ads = OnOff("--ads", "Host adverts: on or off (default: the settings, else on)");
+        var hb = OnOff("--hb", "Host red-packet features: on or off (default: the settings, else on)");
         var scene = new Option<string?>("--scene") { Description = "Scene to start in (AppStart by default)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var frames = new Option<int?>("--frames") { Description = "Frames to run, then exit (headless: frames of 1/60 s)" };
@@ -31,7 +31,13 @@ public static class CommandLine
         {
             if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--frames must not be negative");
         });
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen" };
+        foreach (var address in new[] { configServer, timeServer, worldTimeServer })
+            address.Validators.Add(r =>
+            {
+                var text = r.GetValueOrDefault<string?>();
+                if (text is not null && !WebAddress.IsHttp(text)) r.AddError($"{address.Name} wants an http or https address, not '{text}'");
+            });
+        var fullscreen = new Option<bool?>("--fullscreen") { Description = "Start in borderless full screen (--fullscreen false: windowed)" };
         var dev = new Option<bool>("--dev") { Description = "Developer mode: shortcuts that simulate host answers, analytics overlay" };
 
         var root = new RootCommand("TarnFruit: drop fruit, merge up to 2048")
@@ -45,8 +51,8 @@ public static class CommandLine
             ConfigServer = p.GetValue(configServer),
             TimeServer = p.GetValue(timeServer),
             WorldTimeServer = p.GetValue(worldTimeServer),
-            Ads = p.GetValue(ads) != "off",
-            HostRedPackets = p.GetValue(hb) != "off",
+            Ads = OnOffValue(p.GetValue(ads)),
+            HostRedPackets = OnOffValue(p.GetValue(hb)),
             Scene = p.GetValue(scene),
             Headless = p.GetValue(headless),
             Frames = p.GetValue(frames),
@@ -67,15 +73,24 @@ public static class CommandLine
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            && w is >= AppSettings.MinWindowSide and <= AppSettings.MaxWindowSide
+            && h is >= AppSettings.MinWindowSide and <= AppSettings.MaxWindowSide)
             return (w, h);
         return null;
     }
 
-    private static Option<string> OnOff(string name, string description)
+    // no default value: a switch left out must read as "not given", so the saved setting applies
+    private static Option<string?> OnOff(string name, string description)
     {
-        var o = new Option<string>(name) { Description = description, DefaultValueFactory = _ => "on" };
+        var o = new Option<string?>(name) { Description = description };
         o.AcceptOnlyFromAmong("on", "off");
         return o;
     }
+
+    private static bool? OnOffValue(string? text) => text switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => null,
+    };
 }

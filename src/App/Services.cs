@@ -7,9 +7,9 @@ using TarnFruit.Server;
 namespace App;
 
 /// <summary>
-/// The addresses the game fetches its configuration and server time from: the ones given on the
-/// command line, else the configuration and time service started in-process on a free loopback
-/// port, so the game always speaks real HTTP.
+/// The addresses the game fetches its configuration and server time from: the ones given by a flag
+/// or in the settings, else the configuration and time service started in-process on a free
+/// loopback port, so the game always speaks real HTTP.
 /// </summary>
 public sealed class Services : IDisposable
 {
@@ -28,9 +28,9 @@ public sealed class Services : IDisposable
     public string WorldTime { get; }
     public bool Embedded => _embedded is not null;
 
-    public static Services Start(AppOptions options)
+    public static Services Start(AppSettings settings)
     {
-        if (options.ConfigServer is { } c && options.TimeServer is { } t && options.WorldTimeServer is { } w)
+        if (settings.ConfigServer is { } c && settings.TimeServer is { } t && settings.WorldTimeServer is { } w)
             return new Services(c, t, w, null);
         WebApplication? app = null;
         string local;
@@ -51,7 +51,7 @@ public sealed class Services : IDisposable
             app = null;
             local = "http://127.0.0.1:9";
         }
-        return new Services(options.ConfigServer ?? local, options.TimeServer ?? local, options.WorldTimeServer ?? local, app);
+        return new Services(settings.ConfigServer ?? local, settings.TimeServer ?? local, settings.WorldTimeServer ?? local, app);
     }
 
     public void Dispose()

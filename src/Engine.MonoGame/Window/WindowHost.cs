@@ -137,29 +137,49 @@ public sealed class WindowHost : Game
         if (++_framesDrawn >= _options.MaxFrames) Exit();
     }
 
+    /// <summary>Shakes the drawn picture (not the pointer mapping) for <paramref name="seconds"/>: the desktop's vibration.</summary>
+    public void Jolt(float seconds)
+    {
+        if (!(seconds > 0f)) return;
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(Math.Min(seconds, 1f) * System.Diagnostics.Stopwatch.Frequency);
+        _joltUntil = Math.Max(_joltUntil, until);
+    }
+
+    public const float JoltPixels = 6f;
+    private long _joltUntil;
+
+    // The letterbox to draw with: while a jolt lasts it swings left and right a few canvas pixels.
+    private Letterbox DrawBox()
+    {
+        if (System.Diagnostics.Stopwatch.GetTimestamp() >= _joltUntil) return _box;
+        float dx = ((_framesDrawn & 1) == 0 ? JoltPixels : -JoltPixels) * _box.Scale;
+        return _box with { Offset = _box.Offset + new NVector2(dx, 0f) };
+    }
+
     private void Render()
     {
+        var box = DrawBox();
         long callsBefore = GraphicsDevice.Metrics.DrawCount;
         GraphicsDevice.Viewport = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
         GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(12, 10, 16));
         _world.List.Collect(Runtime);
         var bg = _world.List.Camera?.BackgroundColor ?? new Engine.Objects.Color(0.1f, 0.1f, 0.12f);
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
-        _batch.Draw(_textures.White, new Rectangle((int)MathF.Round(_box.Offset.X), (int)MathF.Round(_box.Offset.Y),
-            (int)MathF.Round(Letterbox.CanvasWidth * _box.Scale), (int)MathF.Round(Letterbox.CanvasHeight * _box.Scale)), WorldRenderer.ToXna(bg));
+        _batch.Draw(_textures.White, new Rectangle((int)MathF.Round(box.Offset.X), (int)MathF.Round(box.Offset.Y),
+            (int)MathF.Round(Letterbox.CanvasWidth * box.Scale), (int)MathF.Round(Letterbox.CanvasHeight * box.Scale)), WorldRenderer.ToXna(bg));
         _batch.End();
         // The camera's depth puts the world under the UI (below 0) or over it.
         bool worldFirst = (_world.List.Camera?.Depth ?? -1) < 0;
-        if (worldFirst) DrawWorld();
-        _ui.Draw(Runtime, _box);
-        if (!worldFirst) DrawWorld();
+        if (worldFirst) DrawWorld(box);
+        _ui.Draw(Runtime, box);
+        if (!worldFirst) DrawWorld(box);
         DrawOverlay?.Invoke(this, _batch);
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
     }
 
-    private void DrawWorld()
+    private void DrawWorld(Letterbox box)
     {
-        _world.Draw(_batch, _box);
+        _world.Draw(_batch, box);
         _ui.DrawWorldTexts(_world.List.Texts, _world.ToWindow, _world.PixelsPerUnit);
     }
 

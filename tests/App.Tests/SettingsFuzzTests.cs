@@ -1,0 +1,72 @@
+using CsCheck;
+using Engine.Logging;
+
+namespace App.Tests;
+
+/// <summary>Whatever the player or a broken disk leaves in settings.json, reading gives settings
+/// whose every value is in range, and never throws.</summary>
+public class SettingsFuzzTests
+{
+    private const int Iterations = 2000;
+
+    private static readonly string Valid = SettingsFile.ToJson(AppSettings.Defaults with
+    {
+        WindowWidth = 720, Fullscreen = true, ConfigServer = "http://127.0.0.1:5000",
+        AdvertSeconds = 12.5f, NoFillPercent = 50, NickName = "小明", AvatarUrl = "https://a.example/me.png",
+    });
+
+    private static void ReadsInRange(string text)
+    {
+        AppSettings s;
+        using (Log.Capture((_, _) => { }))
+            s = SettingsFile.Parse(text);
+        Assert.InRange(s.WindowWidth, AppSettings.MinWindowSide, AppSettings.MaxWindowSide);
+        Assert.InRange(s.WindowHeight, AppSettings.MinWindowSide, AppSettings.MaxWindowSide);
+        Assert.InRange(s.AdvertSeconds, AppSettings.MinAdvertSeconds, AppSettings.MaxAdvertSeconds);
+        Assert.InRange(s.NoFillPercent, 0, 100);
+        Assert.InRange(s.CardNoFillPercent, 0, 100);
+        foreach (var address in new[] { s.ConfigServer, s.TimeServer, s.WorldTimeServer })
+            Assert.True(address is null || WebAddress.IsHttp(address), address);
+        Assert.True(s.AvatarUrl.Length == 0 || WebAddress.IsHttp(s.AvatarUrl), s.AvatarUrl);
+        Assert.NotNull(s.NickName);
+    }
+
+    [Fact]
+    public void Arbitrary_text() => Gen.String.Sample(ReadsInRange, iter: Iterations);
+
+    [Fact]
+    public void Text_of_json_punctuation_and_literals() =>
+        Gen.Char["{}[]\":,0123456789.-+eE \\/truefalsnu\ud800"].Array[0, 80].Select(chars => new string(chars))
+            .Sample(ReadsInRange, iter: Iterations);
+
+    [Fact]
+    public void Edited_valid_file()
+    {
+        // Each edit deletes, inserts or overwrites one character somewhere in a valid file.
+        var edit = Gen.Select(Gen.Int[0, 2], Gen.Int[0, Valid.Length], Gen.Char["{}[]\",:0123456789.-e \\ntfx/\u00e9\ud800"]);
+        edit.Array[1, 6].Select(Apply).Sample(ReadsInRange, iter: Iterations);
+
+        static string Apply((int Kind, int At, char C)[] edits)
+        {
+            var text = new System.Text.StringBuilder(Valid);
+            foreach (var (kind, at, c) in edits)
+            {
+                int i = Math.Min(at, text.Length);
+                if (kind == 0 && i < text.Length) text.Remove(i, 1);
+                else if (kind == 1) text.Insert(i, c);
+                else if (i < text.Length) text[i] = c;
+            }
+            return text.ToString();
+        }
+    }
+
+    [Fact]
+    public void Valid_file_reads_back()
+    {
+        // Guards the fuzz base: edits must start from text that reads without a warning.
+        var warnings = new List<string>();
+        using (Log.Capture((_, line) => warnings.Add(line)))
+            Assert.Equal(720, SettingsFile.Parse(Valid).WindowWidth);
+        Assert.Empty(warnings);
+    }
+}
