@@ -3,7 +3,7 @@ using Engine.Headless;
 
 namespace TarnFruit.Scenes;
 
-/// <summary>The summary line of an unattended run of the board.</summary>
+/// <summary>The summary line of an unattended run of the board: balls counts those still showing.</summary>
 public static class BoardSummary
 {
     public static RunSummary Of(GameRuntime runtime, int frames)
@@ -14,7 +14,9 @@ public static class BoardSummary
             for (int i = 0; i < container.ChildCount; i++)
             {
                 var child = container.GetChild(i).GameObject;
-                if (child.ActiveInHierarchy && child.CompareTag(Data.Constants.TagsNames.BALL)) balls++;
+                // a ball cleared at defeat stays in place with its picture hidden
+                if (child.ActiveInHierarchy && child.CompareTag(Data.Constants.TagsNames.BALL)
+                    && child.GetComponent<Logic.Ball>() is { spriteRenderer.Enabled: true }) balls++;
             }
         }
         int drops = runtime.FindObjectOfType<AutoPlayer>()?.Drops ?? 0;

@@ -22,10 +22,20 @@ internal sealed class GameBoard : IDisposable
     private static readonly Lazy<ArtBook> Art = new(ArtBook.Generate);
     private static readonly Lazy<SoundBank> Sounds = new(SoundBank.Generate);
 
-    public GameBoard(int seed = 1)
+    public GameBoard(int seed = 1, GameScene.Switches? switches = null, Action<Engine.GameRuntime>? before = null)
     {
         Fixture = new SceneFixture(seed);
-        GameScene.Build(Fixture.Runtime, Art.Value, Sounds.Value);
+        before?.Invoke(Fixture.Runtime);
+        Fixture.Runtime.Scenes.Register(2, "Game", _ => GameScene.Build(Fixture.Runtime, Art.Value, Sounds.Value, switches));
+        Fixture.Runtime.Scenes.LoadNow("Game");
+    }
+
+    /// <summary>Leaves the game screen and enters it again, as a new game does.</summary>
+    public GameBoard Revisit()
+    {
+        Fixture.Runtime.Scenes.LoadNow("Game");
+        Fixture.Advance();
+        return this;
     }
 
     public SceneFixture Fixture { get; }
