@@ -48,37 +48,66 @@ public sealed class WebGetJson : Component
             Log.Warning($"configuration: {url} failed ({done.Error}); the built-in values stay");
             yield break;
         }
-        if (Parse(done.Text) is not { } data)
+        if (Parse(done.Text) is not var (data, keys))
         {
             Log.Warning($"configuration: {url} did not answer with the document; the built-in values stay");
             yield break;
         }
         configData = data;
         documentText = done.Text;
-        Apply(data);
+        Apply(data, keys);
     }
 
-    /// <summary>The document's root view, or null when the text lacks one of the objects every receiver needs.</summary>
-    private static ConfigData? Parse(string? text)
+    private static readonly string[] DocumentKeys =
+    [
+        nameof(ConfigData.interstitualInterval), nameof(ConfigData.giftBallCreateRate), nameof(ConfigData.userInitialRate),
+        nameof(ConfigData.newUserProtect), nameof(ConfigData.redPacketConfig), nameof(ConfigData.composeredpack),
+        nameof(ConfigData.fullscreenredpack),
+    ];
+
+    /// <summary>
+    /// The document's root view and the top-level keys it holds, or null when the text is not the
+    /// document: not a JSON object, none of the document's keys, or a value of the wrong kind.
+    /// </summary>
+    private static (ConfigData Data, HashSet<string> Keys)? Parse(string? text)
     {
-        var data = JsonRecord.FromJson<ConfigData>(text);
-        if (data is null || data.redPacketConfig?.rewardConfig is null || data.composeredpack is null || data.fullscreenredpack is null)
+        if (string.IsNullOrEmpty(text)) return null;
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return null;
+            foreach (var property in document.RootElement.EnumerateObject())
+                if (property.Value.ValueKind != System.Text.Json.JsonValueKind.Null) keys.Add(property.Name);
+        }
+        catch (System.Text.Json.JsonException)
+        {
             return null;
-        return data;
+        }
+        if (!DocumentKeys.Any(keys.Contains)) return null;
+        return JsonRecord.FromJson<ConfigData>(text) is { } data ? (data, keys) : null;
     }
 
-    private static void Apply(ConfigData data)
+    /// <summary>Copies what the document holds into its receivers, in the documented order; a missing
+    /// value leaves its receiver as it was.</summary>
+    private static void Apply(ConfigData data, HashSet<string> keys)
     {
+        var missing = DocumentKeys.Where(k => !keys.Contains(k)).ToList();
+        if (missing.Count > 0)
+            Log.Warning("configuration: the document has no " + string.Join(", ", missing) + "; their receivers keep their values");
+
         var manager = GameManager.Instance;
-        if (manager is not null) manager.chapingjiange = data.interstitualInterval;
-        double fullscreen = data.fullscreenredpack!.chance;
-        if (manager is not null) manager.fullscreenredpack = fullscreen;
-        Log.Debug("fullscreenredpack==" + fullscreen.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        if (ItemSpawner.Instance is { } spawner) spawner.chance = data.giftBallCreateRate;
+        if (manager is not null && keys.Contains(nameof(ConfigData.interstitualInterval))) manager.chapingjiange = data.interstitualInterval;
+        if (data.fullscreenredpack is { } fullscreen)
+        {
+            if (manager is not null) manager.fullscreenredpack = fullscreen.chance;
+            Log.Debug("fullscreenredpack==" + fullscreen.chance.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        if (ItemSpawner.Instance is { } spawner && keys.Contains(nameof(ConfigData.giftBallCreateRate))) spawner.chance = data.giftBallCreateRate;
         if (Logic.BallItemControl.instance is { } control)
         {
-            control.userInitialRate = data.userInitialRate;
-            control.newUserProtect = data.newUserProtect;
+            if (keys.Contains(nameof(ConfigData.userInitialRate))) control.userInitialRate = data.userInitialRate;
+            if (keys.Contains(nameof(ConfigData.newUserProtect))) control.newUserProtect = data.newUserProtect;
         }
         // The HUD's merge red packet and the dividend and tap-burst views are copied here, in
         // this order, as those receivers join the scene.

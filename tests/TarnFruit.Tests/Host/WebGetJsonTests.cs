@@ -82,4 +82,54 @@ public sealed class WebGetJsonTests : IDisposable
         Assert.Empty(_fixture.Errors);
         Assert.Contains(_fixture.LogLines, l => l.Contains("configuration", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_document_missing_values_applies_the_rest_and_says_what_it_lacks()
+    {
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(LoopbackService.ShippedDocument)!.AsObject();
+        shipped.Remove("interstitualInterval");
+        shipped.Remove("fullscreenredpack");
+        shipped["giftBallCreateRate"] = 37;
+        using var server = new FixedAnswer(shipped.ToJsonString());
+        var spawner = _fixture.Create<Controllers.ItemSpawner>("ItemSpawner");
+
+        var (web, manager) = Load(server.BaseAddress);
+
+        Assert.NotNull(web.configData);
+        Assert.Equal(9, manager.chapingjiange);
+        Assert.Equal(0, manager.fullscreenredpack);
+        Assert.Equal(37, spawner.chance);
+        Assert.Contains(_fixture.LogLines, l => l.Contains("has no interstitualInterval, fullscreenredpack", StringComparison.Ordinal));
+    }
+
+    /// <summary>A loopback server that answers every request with the same JSON text.</summary>
+    private sealed class FixedAnswer : IDisposable
+    {
+        private readonly System.Net.HttpListener _listener = new();
+
+        public FixedAnswer(string body)
+        {
+            string address = LoopbackService.DeadAddress();
+            _listener.Prefixes.Add(address + "/");
+            _listener.Start();
+            BaseAddress = address;
+            _ = Task.Run(async () =>
+            {
+                var bytes = System.Text.Encoding.UTF8.GetBytes(body);
+                while (_listener.IsListening)
+                {
+                    System.Net.HttpListenerContext context;
+                    try { context = await _listener.GetContextAsync(); }
+                    catch (Exception e) when (e is System.Net.HttpListenerException or ObjectDisposedException) { return; }
+                    context.Response.ContentType = "application/json";
+                    await context.Response.OutputStream.WriteAsync(bytes);
+                    context.Response.Close();
+                }
+            });
+        }
+
+        public string BaseAddress { get; }
+
+        public void Dispose() => _listener.Close();
+    }
 }
