@@ -69,7 +69,7 @@ public sealed class WebGetJson : Component
     /// The document's root view and the top-level keys it holds, or null when the text is not the
     /// document: not a JSON object, none of the document's keys, or a value of the wrong kind.
     /// </summary>
-    private static (ConfigData Data, HashSet<string> Keys)? Parse(string? text)
+    internal static (ConfigData Data, HashSet<string> Keys)? Parse(string? text)
     {
         if (string.IsNullOrEmpty(text)) return null;
         var keys = new HashSet<string>(StringComparer.Ordinal);

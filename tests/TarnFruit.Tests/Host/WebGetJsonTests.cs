@@ -1,3 +1,4 @@
+using CsCheck;
 using Engine.Headless;
 using Engine.Json;
 using HostBridge;
@@ -100,6 +101,21 @@ public sealed class WebGetJsonTests : IDisposable
         Assert.Equal(0, manager.fullscreenredpack);
         Assert.Equal(37, spawner.chance);
         Assert.Contains(_fixture.LogLines, l => l.Contains("has no interstitualInterval, fullscreenredpack", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void No_text_makes_the_document_reader_throw()
+    {
+        string shipped = LoopbackService.ShippedDocument;
+        var cut = Gen.Int[0, shipped.Length].Select(n => shipped[..n]);
+        var damaged = Gen.Select(Gen.Int[0, shipped.Length - 1], Gen.Char, (at, c) => shipped[..at] + c + shipped[(at + 1)..]);
+        Gen.OneOf(cut, damaged, Gen.String).Sample(text =>
+        {
+            var parsed = WebGetJson.Parse(text);
+            Assert.True(parsed is null || parsed.Value.Keys.Count > 0);
+        }, iter: 3000);
+        Assert.NotNull(WebGetJson.Parse(shipped));
+        Assert.Null(WebGetJson.Parse("{\"sysTime2\":\"2026-12-23 10:00:00\"}"));
     }
 
     /// <summary>A loopback server that answers every request with the same JSON text.</summary>
