@@ -6,9 +6,9 @@ using TarnFruit.Scenes;
 using TarnFruit.Sound;
 
 /// <summary>
-/// The board played by the bot, headless, for some simulated minutes with a fixed seed: CPU time
-/// of a frame (update and physics, no drawing), bytes allocated a frame (all frames, and frames
-/// without a merge), and balls on the board.
+/// The board played by the bot, headless, for some simulated minutes with a fixed seed, a new game
+/// after each defeat: CPU time of a frame (update and physics, no drawing), bytes allocated a frame
+/// (all frames, and frames without a merge), and balls on the board.
 /// </summary>
 internal static class GameRun
 {
@@ -30,8 +30,16 @@ internal static class GameRun
         long quietBytes = 0, allBytes = 0;
         int quietFrames = 0;
         var balls = new List<int>();
+        int games = 1, merges = 0;
         for (int i = 0; i < frames; i++)
         {
+            // A lost game starts over, as the game-over panel's new game does: the scene is loaded again.
+            if (Logic.BallItemControl.instance is { IsCleared: true })
+            {
+                merges += Managers.GameManager.Instance?.adCount ?? 0;
+                runtime.Scenes.LoadNow("Game");
+                games++;
+            }
             int mergesBefore = Managers.GameManager.Instance?.adCount ?? 0;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -54,7 +62,8 @@ internal static class GameRun
         Program.Print("game_alloc_per_frame", (double)allBytes / frames, "B");
         Program.Print("game_alloc_per_frame_without_merge", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
         Program.Print("game_balls_median", balls.Count == 0 ? 0 : balls[balls.Count / 2], "balls");
-        Program.Print("game_merges", summary.Merges, "merges");
+        Program.Print("game_merges", merges + summary.Merges, "merges");
+        Program.Print("game_games", games, "games");
         Console.WriteLine(summary);
     }
 }

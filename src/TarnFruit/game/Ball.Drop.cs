@@ -100,8 +100,13 @@ public sealed partial class Ball
         }
 
         if (spriteRenderer != null) spriteRenderer.Enabled = false;
-        if (Visual is { ChildCount: > 2 } visual && visual.GetChild(2).GameObject.GetComponent<SpriteRenderer>() is { } third)
-            third.Enabled = false;
+        if (Visual is { ChildCount: > 2 } visual)
+        {
+            // the third child draws the number, as a picture or as text
+            var third = visual.GetChild(2).GameObject;
+            if (third.GetComponent<SpriteRenderer>() is { } picture) picture.Enabled = false;
+            if (third.GetComponent<WorldText>() is { } number) number.Enabled = false;
+        }
 
         if (RivizUtility.isVelAd) RivizUtility.SendShakeEvent("70");
     }

@@ -22,7 +22,9 @@ public sealed class BallLabel : Component
     public void Show(string value)
     {
         text = value;
-        Text().Text = value;
+        var shown = Text();
+        shown.Text = value;
+        shown.Enabled = true;
         GameObject.SetActive(true);
     }
 

@@ -99,8 +99,9 @@ public static class BallTemplate
 
         var colour = Overlay(rt, visual, "ColourBall", art.Get(ArtNames.ColourBall), OverlayOrder);
         var heavy = Overlay(rt, visual, "HeavyBall", art.Get(ArtNames.HeavyBall), OverlayOrder);
-        var redPacket = Overlay(rt, visual, "RedPacket", art.Get(ArtNames.RedPacketOverlay), BadgeOrder, scale: 1f);
+        // the number is the visual's third child: the clearing at defeat hides it with the fruit
         var label = rt.CreateObject("Label", visual.Transform).AddComponent<BallLabel>();
+        var redPacket = Overlay(rt, visual, "RedPacket", art.Get(ArtNames.RedPacketOverlay), BadgeOrder, scale: 1f);
 
         var aim = rt.CreateObject("AimLine", root.Transform);
         var line = aim.AddComponent<LineRenderer>();

@@ -122,6 +122,8 @@ public sealed class LossTests
         var times = order.Select(b => cleared[b]).ToList();
         for (int i = 1; i < times.Count; i++) Assert.InRange(times[i] - times[i - 1], 0.09, 0.12);
 
+        Assert.All(balls, b => Assert.False(b.label!.GameObject.GetComponent<Engine.Graphics.WorldText>()!.IsActiveAndEnabled,
+            "a cleared ball's number is hidden with its fruit"));
         int bonus = values.Sum(v => board.Manager.DataBase.BallData.GetData(System.Numerics.BitOperations.Log2(v) - 1).addValue);
         Assert.Equal(10 + bonus, date.score);
         Assert.Equal(date.score, date.highestScore);
