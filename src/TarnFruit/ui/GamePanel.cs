@@ -39,6 +39,13 @@ public sealed class GamePanel : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    protected override void Start()
+    {
+        if (Data.GameDate.instance is not { } date) return;
+        ShowScore(date.score);
+        ShowHighestScore(date.highestScore);
+    }
+
     public void ShowMoney(float yuan)
     {
         if (moneyTxt != null) moneyTxt.Content = yuan.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);

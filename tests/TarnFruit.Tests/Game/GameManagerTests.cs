@@ -42,6 +42,7 @@ public sealed class GameManagerTests
         Assert.Equal((0, 0, 0, 57, 0), (date.colorBallCount, date.t10BallCount, date.diamondCount, date.highestScore, date.score));
         Assert.Equal(3, board.Manager.addlevel);
         Assert.Equal(0, board.Spawner.parent!.ChildCount);
+        Assert.Equal(("0", "57"), (GamePanel.instance!.scoreText!.Content, GamePanel.instance.highestScoreText!.Content));
         board.Open();
         Assert.Equal(1, board.Spawner.parent!.ChildCount);
     }
