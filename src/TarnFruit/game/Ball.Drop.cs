@@ -107,6 +107,8 @@ public sealed partial class Ball
             if (third.GetComponent<SpriteRenderer>() is { } picture) picture.Enabled = false;
             if (third.GetComponent<WorldText>() is { } number) number.Enabled = false;
         }
+        // a red packet riding on the ball goes with it
+        if (IsShowing(hBBall)) hBBall!.GameObject.SetActive(false);
 
         if (RivizUtility.isVelAd) RivizUtility.SendShakeEvent("70");
     }

@@ -117,6 +117,7 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
             if (time > LossSeconds)
             {
                 willLose = islose = false;
+                if (ItemSpawner.Instance?.warningLine is { } warning) warning.SetActive(false);
                 StartDefeat();
             }
         }

@@ -96,6 +96,7 @@ public sealed class LossTests
         uint[] values = [4, 8, 16, 32];
         float[] tops = [1.5f, -1.0f, 3.0f, 0.2f];
         var balls = values.Select((v, i) => Still(board, v, -3.5f + 2.3f * i, tops[i])).ToList();
+        balls[1].hBBall!.GameObject.SetActive(true);
 
         var dropped = board.WaitingBall;
         board.Drop(1000f);
@@ -124,6 +125,8 @@ public sealed class LossTests
 
         Assert.All(balls, b => Assert.False(b.label!.GameObject.GetComponent<Engine.Graphics.WorldText>()!.IsActiveAndEnabled,
             "a cleared ball's number is hidden with its fruit"));
+        Assert.False(balls[1].hBBall!.GameObject.ActiveSelf, "and so is a red packet on it");
+        Assert.False(board.Spawner.warningLine!.ActiveSelf);
         int bonus = values.Sum(v => board.Manager.DataBase.BallData.GetData(System.Numerics.BitOperations.Log2(v) - 1).addValue);
         Assert.Equal(10 + bonus, date.score);
         Assert.Equal(date.score, date.highestScore);
