@@ -28,7 +28,7 @@ internal static class GameRun
         int frames = minutes * 60 * 60;
         var times = new double[frames];
         long quietBytes = 0, allBytes = 0;
-        int quietFrames = 0;
+        int quietFrames = 0, allocatingFrames = 0;
         var balls = new List<int>();
         int games = 1, merges = 0;
         for (int i = 0; i < frames; i++)
@@ -47,6 +47,7 @@ internal static class GameRun
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
             allBytes += used;
+            if (used > 0) allocatingFrames++;
             if ((Managers.GameManager.Instance?.adCount ?? 0) == mergesBefore)
             {
                 quietBytes += used;
@@ -61,6 +62,7 @@ internal static class GameRun
         Program.Print("game_frame_p99", times[(int)(frames * 0.99)], "ms");
         Program.Print("game_alloc_per_frame", (double)allBytes / frames, "B");
         Program.Print("game_alloc_per_frame_without_merge", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
+        Program.Print("game_frames_allocating", 100.0 * allocatingFrames / frames, "%");
         Program.Print("game_balls_median", balls.Count == 0 ? 0 : balls[balls.Count / 2], "balls");
         Program.Print("game_merges", merges + summary.Merges, "merges");
         Program.Print("game_games", games, "games");

@@ -81,11 +81,11 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
         }
 
         var record = BallData;
-        label?.Show(record.criteria.ToString(CultureInfo.InvariantCulture));
+        label?.Show(ValueText(record.criteria));
         if (spriteRenderer != null) spriteRenderer.Color = record.color;
         if (sp != null) sp.Sprite = record.sprite;
         number = record.numbers;
-        Name = _initialName + record.criteria.ToString(CultureInfo.InvariantCulture);
+        Name = NameFor(_initialName, record.criteria);
         thisIsMatched = record.IsMatched;
         thisIndex = (int)record.criteria;
         BallItemControl.instance?.numbers.Add(number);
@@ -93,6 +93,24 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
         BallItemControl.instance?.IsWin((int)record.criteria);
         addValue = record.addValue;
         localScale = record.localScale;
+    }
+
+    // A ball changes level at every spawn and merge: its texts are made once per value.
+    private static readonly Dictionary<uint, string> ValueTexts = new();
+    private static readonly Dictionary<(string, uint), string> Names = new();
+
+    private static string ValueText(uint value)
+    {
+        if (!ValueTexts.TryGetValue(value, out var text))
+            ValueTexts[value] = text = value.ToString(CultureInfo.InvariantCulture);
+        return text;
+    }
+
+    private static string NameFor(string initialName, uint value)
+    {
+        if (!Names.TryGetValue((initialName, value), out var name))
+            Names[(initialName, value)] = name = initialName + ValueText(value);
+        return name;
     }
 
     public override void OnMatch(IMatchableItem<uint> matchedObject) => MatchBalls((Ball)matchedObject);

@@ -23,6 +23,13 @@ public sealed class BallData
         return range;
     }
 
+    /// <summary><see cref="GetCriteriaRangeToSpawn"/> into <paramref name="range"/>, without a new list.</summary>
+    public void FillCriteriaRangeToSpawn(List<uint> range)
+    {
+        range.Clear();
+        for (int i = 0; i < 5 && i < matchableDataList.Count; i++) range.Add(matchableDataList[i].criteria);
+    }
+
     public uint GetMaxCriteriaAvailable()
     {
         uint max = 0;

@@ -135,13 +135,13 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
     /// <summary>The balls among the container's children, from the first to the one before the waiting ball.</summary>
     public void AddItemToList()
     {
-        var list = new List<Ball>();
+        // Rescanned a second after every spawn: the list is refilled rather than made anew.
+        ballItems.Clear();
         int last = Transform.ChildCount - 1;
         for (int i = 0; i < last; i++)
         {
-            if (Transform.GetChild(i).GameObject.GetComponent<Ball>() is { } ball) list.Add(ball);
+            if (Transform.GetChild(i).GameObject.GetComponent<Ball>() is { } ball) ballItems.Add(ball);
         }
-        ballItems = list;
     }
 
     public void SetValueJson() => AddItemToList();
@@ -239,9 +239,11 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
 
         SortHighestFirst(ballItems);
         Summary = DefeatSummary.Of(numbers);
+        // a rescan during the clearing (a lock-ball change) must not change what is cleared
+        var clearing = ballItems.ToArray();
 
         yield return BeforeClearing;
-        foreach (var ball in ballItems)
+        foreach (var ball in clearing)
         {
             if (ball == null) continue;
             ball.EliminateBall();

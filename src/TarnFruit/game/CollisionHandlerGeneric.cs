@@ -73,7 +73,16 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
         if (collision.Collider.GameObject.Name == FramesName) return;
         collistionIndex += 1;
         int length = baseIndex - 10 * collistionIndex;
-        if (length >= 1) RivizUtility.SendShakeEvent(length.ToString(CultureInfo.InvariantCulture));
+        if (length >= 1) RivizUtility.SendShakeEvent(LengthText(length));
+    }
+
+    // Bounces vibrate often; the few lengths they use are written once.
+    private static readonly string?[] LengthTexts = new string?[64];
+
+    private static string LengthText(int length)
+    {
+        if (length >= LengthTexts.Length) return length.ToString(CultureInfo.InvariantCulture);
+        return LengthTexts[length] ??= length.ToString(CultureInfo.InvariantCulture);
     }
 
     public void ProcessCollision(Collision2D contact)

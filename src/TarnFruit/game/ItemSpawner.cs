@@ -269,9 +269,10 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
         return matchable;
     }
 
+    // Refilled at every spawn; the same list is kept so a spawn allocates nothing for it.
     private void RefreshRange()
     {
-        if (GameManager.Instance is { } manager) _criteriaRangeToSpawn = manager.GetCriteriaRangeToSpawn();
+        if (GameManager.Instance is { } manager) manager.DataBase.BallData.FillCriteriaRangeToSpawn(_criteriaRangeToSpawn);
     }
 
     private IMatchableItem<uint>? Construct(uint criteria, Transform? at, Transform? under)

@@ -142,7 +142,7 @@ public static partial class RivizUtility
     {
         lock (Sent)
         {
-            Sent.Add((operation, string.Join(",", args)));
+            Sent.Add((operation, args.Length switch { 0 => "", 1 => args[0], _ => string.Join(",", args) }));
             if (Sent.Count > SentLimit) Sent.RemoveAt(0);
         }
     }
