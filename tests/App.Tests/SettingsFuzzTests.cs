@@ -42,22 +42,7 @@ public class SettingsFuzzTests
     [Fact]
     public void Edited_valid_file()
     {
-        // Each edit deletes, inserts or overwrites one character somewhere in a valid file.
-        var edit = Gen.Select(Gen.Int[0, 2], Gen.Int[0, Valid.Length], Gen.Char["{}[]\",:0123456789.-e \\ntfx/\u00e9\ud800"]);
-        edit.Array[1, 6].Select(Apply).Sample(ReadsInRange, iter: Iterations);
-
-        static string Apply((int Kind, int At, char C)[] edits)
-        {
-            var text = new System.Text.StringBuilder(Valid);
-            foreach (var (kind, at, c) in edits)
-            {
-                int i = Math.Min(at, text.Length);
-                if (kind == 0 && i < text.Length) text.Remove(i, 1);
-                else if (kind == 1) text.Insert(i, c);
-                else if (i < text.Length) text[i] = c;
-            }
-            return text.ToString();
-        }
+        TestKit.TextEdits.Of(Valid, "{}[]\",:0123456789.-e \\ntfx/\u00e9\ud800").Sample(ReadsInRange, iter: Iterations);
     }
 
     [Fact]

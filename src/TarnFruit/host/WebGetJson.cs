@@ -80,8 +80,9 @@ public sealed class WebGetJson : Component
             foreach (var property in document.RootElement.EnumerateObject())
                 if (property.Value.ValueKind != System.Text.Json.JsonValueKind.Null) keys.Add(property.Name);
         }
-        catch (System.Text.Json.JsonException)
+        catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException)
         {
+            // ArgumentException: text that cannot be UTF-8 (a lone surrogate)
             return null;
         }
         if (!DocumentKeys.Any(keys.Contains)) return null;

@@ -51,35 +51,12 @@ public static class GameHud
         return new Parts(panel, mainFruit, tip.GameObject, tipText);
     }
 
-    private static RectTransform Box(UiSystem ui, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = ui.CreateElement(name, parent);
-        rt.SetAnchors(anchor);
-        rt.Pivot = anchor;
-        rt.AnchoredPosition = position;
-        rt.SetSize(size.X, size.Y);
-        return rt;
-    }
+    private static RectTransform Box(UiSystem ui, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiParts.Element(ui, parent, name, anchor, position, size, anchor);
 
-    private static Image Picture(RectTransform rt, Engine.Graphics.Sprite sprite, ImageType type)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = type;
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Picture(RectTransform rt, Engine.Graphics.Sprite sprite, ImageType type) =>
+        UiParts.Picture(rt, sprite, type, raycast: false);
 
-    private static Text Label(UiSystem ui, RectTransform parent, string content, float size, Color color, TextAnchor align)
-    {
-        var rt = ui.CreateElement("Text", parent.Transform);
-        rt.Stretch();
-        var text = rt.GameObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = align;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(UiSystem ui, RectTransform parent, string content, float size, Color color, TextAnchor align) =>
+        UiParts.Label(ui, parent, "Text", content, size, color, align);
 }

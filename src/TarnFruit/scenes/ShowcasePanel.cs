@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.Tweens;
 using Engine.UI;
 using TarnFruit.Art;
+using static TarnFruit.Scenes.UiParts;
 
 namespace TarnFruit.Scenes;
 
@@ -46,36 +47,8 @@ public static class ShowcasePanel
         List(ui, art, panel, new Vector2(330, -560));
     }
 
-    private static RectTransform Element(UiSystem ui, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var rt = ui.CreateElement(name, parent);
-        rt.SetAnchors(anchor);
-        rt.Pivot = new Vector2(0.5f, anchor.Y >= 1f ? 1f : 0.5f);
-        rt.AnchoredPosition = position;
-        rt.SetSize(size.X, size.Y);
-        return rt;
-    }
-
-    private static Image Picture(RectTransform rt, Engine.Graphics.Sprite sprite, ImageType type)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Type = type;
-        return image;
-    }
-
-    private static Text Label(UiSystem ui, RectTransform parent, string name, string content, float size, Color color, TextAnchor align)
-    {
-        var rt = ui.CreateElement(name, parent.Transform);
-        rt.Stretch();
-        var text = rt.GameObject.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = align;
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static RectTransform Element(UiSystem ui, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiParts.Element(ui, parent, name, anchor, position, size, new Vector2(0.5f, anchor.Y >= 1f ? 1f : 0.5f));
 
     private static Button Button(UiSystem ui, ArtBook art, RectTransform panel, string name, string sprite, string label, Vector2 at)
     {

@@ -108,7 +108,7 @@ public sealed class WebGetJsonTests : IDisposable
     {
         string shipped = LoopbackService.ShippedDocument;
         var cut = Gen.Int[0, shipped.Length].Select(n => shipped[..n]);
-        var damaged = Gen.Select(Gen.Int[0, shipped.Length - 1], Gen.Char, (at, c) => shipped[..at] + c + shipped[(at + 1)..]);
+        var damaged = TestKit.TextEdits.Of(shipped, "{}[]\",:0123456789.-e \\ntfx\u00e9\ud800");
         Gen.OneOf(cut, damaged, Gen.String).Sample(text =>
         {
             var parsed = WebGetJson.Parse(text);
