@@ -1,3 +1,4 @@
+using TestKit;
 namespace App.Tests;
 
 /// <summary>settings.json on disk: a missing file is created with the defaults, a bad one is read

@@ -1,3 +1,4 @@
+using TestKit;
 using Engine.Store;
 
 namespace Engine.Tests.Store;

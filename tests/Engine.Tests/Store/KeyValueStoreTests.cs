@@ -1,3 +1,4 @@
+using TestKit;
 using Engine.Logging;
 using Engine.Store;
 using Microsoft.Data.Sqlite;

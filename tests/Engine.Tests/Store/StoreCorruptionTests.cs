@@ -1,3 +1,4 @@
+using TestKit;
 using Engine.Headless;
 using Engine.Logging;
 using Engine.Store;

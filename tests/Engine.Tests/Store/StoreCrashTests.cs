@@ -1,3 +1,4 @@
+using TestKit;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;

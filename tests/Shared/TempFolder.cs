@@ -1,4 +1,4 @@
-namespace App.Tests;
+namespace TestKit;
 
 /// <summary>A fresh folder under the system temp folder, deleted with everything in it on Dispose.</summary>
 internal sealed class TempFolder : IDisposable
@@ -6,7 +6,7 @@ internal sealed class TempFolder : IDisposable
     public TempFolder() => Directory.CreateDirectory(Path);
 
     public string Path { get; } =
-        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tarnfruit-app-" + Guid.NewGuid().ToString("N"));
+        System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tarnfruit-test-" + Guid.NewGuid().ToString("N"));
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
@@ -21,7 +21,7 @@ internal sealed class TempFolder : IDisposable
         }
         catch (IOException)
         {
-            // the system temp folder is cleaned anyway
+            // a handle may still be closing (a killed child process); the system temp folder is cleaned anyway
         }
     }
 }
