@@ -12,7 +12,7 @@ using TarnFruit.Scenes;
 
 // Window figures, run under a display (xvfb-run -a dotnet run -c Release --project bench/Window):
 //   draw calls per frame of the showcase, frame time with 100 fruits on screen, and start-up to
-//   the first drawn frame as a ratio to an empty window that loads the same fonts.
+//   the first drawn frame (the line each logs then) as a ratio to an empty window that loads the same fonts.
 // Child modes: "empty" and "game" open, draw one frame and exit (timed by the parent).
 string mode = args.Length > 0 ? args[0] : "all";
 switch (mode)
@@ -51,13 +51,29 @@ static double Child(string mode, bool forward)
         psi.ArgumentList.Add(typeof(EmptyWindow).Assembly.Location);
         psi.ArgumentList.Add(mode);
     }
+    psi.RedirectStandardError = true;
     var sw = Stopwatch.StartNew();
-    using var p = Process.Start(psi)!;
-    string output = p.StandardOutput.ReadToEnd();
+    using var p = new Process { StartInfo = psi };
+    // Start-up counts to the first drawn frame (the App logs it, the empty window prints it), not to
+    // the end of the process.
+    double ms = -1;
+    var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
+    void Seen(string? line)
+    {
+        if (line is null) return;
+        if (line.Contains(WindowHost.FirstFrameMessage, StringComparison.Ordinal))
+            Interlocked.CompareExchange(ref ms, sw.Elapsed.TotalMilliseconds, -1);
+        output.Enqueue(line);
+    }
+    p.OutputDataReceived += (_, e) => Seen(e.Data);
+    p.ErrorDataReceived += (_, e) => Seen(e.Data);
+    p.Start();
+    p.BeginOutputReadLine();
+    p.BeginErrorReadLine();
     p.WaitForExit();
-    double ms = sw.Elapsed.TotalMilliseconds;
+    if (ms < 0) ms = sw.Elapsed.TotalMilliseconds;
     if (forward)
-        foreach (var line in output.Split('\n'))
+        foreach (var line in output)
             if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
     return ms;
 }
@@ -156,6 +172,7 @@ internal sealed class EmptyWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        Console.WriteLine(WindowHost.FirstFrameMessage);
         Exit();
     }
 

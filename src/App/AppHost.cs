@@ -43,27 +43,29 @@ public static class AppHost
             return 3;
         }
         using (instanceLock)
-        using (var store = KeyValueStore.Open(dataFolder))
         {
             // read under the lock: a second instance never races the first one's default write
             var settings = SettingsFile.Load(options.DataDir).WithFlags(options);
-            if (store.StartupMessage is { } message) Log.Warning(message);
-            store.PlayerMessage += m => Log.Warning(m);
-
             string scene = options.Scene ?? GameScenes.Default;
             if (!GameScenes.Names.Contains(scene))
             {
                 Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", GameScenes.Names)})");
                 return 2;
             }
+            // The service, the store, the pictures and the sounds get ready on other cores while
+            // the window opens; the first frame waits for what it needs.
+            var services = Task.Run(() => Services.Start(settings));
+            var opening = Task.Run(() => KeyValueStore.Open(dataFolder));
             var art = Task.Run(PaintPictures);
             var sounds = Task.Run(SoundBank.Generate);
-            // the service starts on another core while the window opens
-            var services = Task.Run(() => Services.Start(settings));
             try
             {
-                using var runtime = new GameRuntime(options.Seed) { Prefs = store };
-                Host.Desktop.DesktopHost Connect() => ConnectHost(runtime, services.Result, dataFolder, settings, options);
+                using var runtime = new GameRuntime(options.Seed);
+                Host.Desktop.DesktopHost Connect()
+                {
+                    runtime.Prefs = Opened(opening);
+                    return ConnectHost(runtime, services.Result, dataFolder, settings, options);
+                }
                 return options.Headless
                     ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect)
                     : RunWindow(runtime, art, sounds, scene, settings, options, Connect);
@@ -71,8 +73,22 @@ public static class AppHost
             finally
             {
                 services.Result.Dispose();
+                // closed before the lock goes, even when the game never asked for it
+                opening.ContinueWith(static t =>
+                {
+                    if (t.IsCompletedSuccessfully) t.Result.Dispose();
+                }).Wait();
             }
         }
+    }
+
+    /// <summary>The player's store once it is open, with its messages wired to the log.</summary>
+    private static KeyValueStore Opened(Task<KeyValueStore> opening)
+    {
+        var store = opening.GetAwaiter().GetResult();
+        if (store.StartupMessage is { } message) Log.Warning(message);
+        store.PlayerMessage += m => Log.Warning(m);
+        return store;
     }
 
     /// <summary>On Linux a window needs an X11 or Wayland display; say so plainly instead of letting
@@ -159,15 +175,16 @@ public static class AppHost
             runtime.Audio.Output = output;
             audio = output as IDisposable;
 
-            var host = connect();
-            host.QuitConfirmed += w.Exit;
-            host.Jolt += w.Jolt;
             var art = painting.Result;
             var atlas = GlyphSpace.Atlas(art);
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
             w.WorldWhite = art.Get(ArtNames.Line);
             GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));
+            // the service and the store are waited for last: they may still be getting ready
+            var host = connect();
+            host.QuitConfirmed += w.Exit;
+            host.Jolt += w.Jolt;
             runtime.Scenes.LoadNow(scene);
         };
         window.FocusChanged += focused => runtime.Audio.Muted = !focused;

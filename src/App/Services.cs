@@ -51,7 +51,20 @@ public sealed class Services : IDisposable
             app = null;
             local = "http://127.0.0.1:9";
         }
-        return new Services(settings.ConfigServer ?? local, settings.TimeServer ?? local, settings.WorldTimeServer ?? local, app);
+        var services = new Services(settings.ConfigServer ?? local, settings.TimeServer ?? local, settings.WorldTimeServer ?? local, app);
+        if (app is not null) WarmUp(local);
+        return services;
+    }
+
+    /// <summary>
+    /// The game's first server-time fetch blocks the frame that builds the board, and the first
+    /// request of a process pays for compiling the whole HTTP stack. One request to the embedded
+    /// service here, on another core while the window opens, pays it instead.
+    /// </summary>
+    private static void WarmUp(string local)
+    {
+        var result = Engine.Net.Http.GetTextBlocking(local.TrimEnd('/') + HostBridge.RivizUtility.SysTimePath, TimeSpan.FromSeconds(1));
+        if (!result.Ok) Log.Warning($"the configuration and time service does not answer yet: {result.Error}");
     }
 
     public void Dispose()

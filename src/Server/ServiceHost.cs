@@ -32,18 +32,22 @@ public static class ServiceHost
         var document = new ConfigDocument(options.DocumentPath, app.Logger);
         if (!document.TryReload()) throw new InvalidDataException(document.LastError);
 
-        IResult ServeDocument()
+        // Plain request delegates: no handler binding to generate, so the first request of a
+        // process (the game's, while its board is being built) is answered quickly.
+        Task ServeDocument(HttpContext context)
         {
             document.TryReload();
-            return Results.Text(document.Text!, "application/json", System.Text.Encoding.UTF8);
+            context.Response.ContentType = "application/json; charset=utf-8";
+            return context.Response.WriteAsync(document.Text!, System.Text.Encoding.UTF8);
         }
 
         app.MapGet(DocumentRoute, ServeDocument);
         // The older document name is served from the same file.
         app.MapGet(SecondDocumentRoute, ServeDocument);
-        app.MapGet(SysTimeRoute, () => Results.Json(TimeAnswers.SysTime(options.TimeProvider.GetUtcNow(), options.TimeZone)));
-        app.MapGet(WorldTimeRoute, (HttpContext context) =>
-            Results.Json(TimeAnswers.WorldTime(options.TimeProvider.GetUtcNow(), options.TimeZone, context.Connection.RemoteIpAddress)));
+        app.MapGet(SysTimeRoute, (RequestDelegate)(context =>
+            context.Response.WriteAsJsonAsync(TimeAnswers.SysTime(options.TimeProvider.GetUtcNow(), options.TimeZone))));
+        app.MapGet(WorldTimeRoute, (RequestDelegate)(context =>
+            context.Response.WriteAsJsonAsync(TimeAnswers.WorldTime(options.TimeProvider.GetUtcNow(), options.TimeZone, context.Connection.RemoteIpAddress))));
         return app;
     }
 }

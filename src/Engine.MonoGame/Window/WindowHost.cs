@@ -55,6 +55,9 @@ public sealed class WindowHost : Game
 
     public GameRuntime Runtime { get; }
 
+    /// <summary>Logged once, when the first frame has been drawn: start-up measurements look for it.</summary>
+    public const string FirstFrameMessage = "first frame drawn";
+
     /// <summary>A texture the UI draws from whose area outside <see cref="GlyphCacheUsed"/> is
     /// free: glyphs are cached there, so text and pictures share draw calls. Set before running.</summary>
     public Engine.Graphics.Texture? GlyphCacheTexture { get; set; }
@@ -133,6 +136,7 @@ public sealed class WindowHost : Game
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FeedPointer();
         Runtime.Step(dt);
+        if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
         MaybeScreenshot();
         if (++_framesDrawn >= _options.MaxFrames) Exit();
     }
