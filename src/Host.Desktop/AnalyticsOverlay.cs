@@ -6,7 +6,7 @@ using Engine.UI;
 namespace Host.Desktop;
 
 /// <summary>
-/// The developer's view of what the game reports: a small translucent panel in the top-left corner
+/// The developer's view of what the game reports: a small translucent panel in the bottom-left corner
 /// with the last <see cref="LineCount"/> analytics lines, newest at the bottom. It never takes the
 /// pointer and outlives scene changes.
 /// </summary>
@@ -29,8 +29,9 @@ public sealed class AnalyticsOverlay : Component
         runtime.Scenes.DontDestroyOnLoad(canvas.GameObject);
         var overlay = canvas.GameObject.AddComponent<AnalyticsOverlay>();
         const float rowHeight = 34f, width = 620f, pad = 10f;
-        var panel = HostUi.Box(ui, canvas.Transform, "Panel", new Vector2(0f, 1f),
-            new Vector2(pad + width / 2f, -(pad + (LineCount * rowHeight + 2 * pad) / 2f)),
+        // Bottom left, over the board's wooden base: the score and the pile stay in sight.
+        var panel = HostUi.Box(ui, canvas.Transform, "Panel", new Vector2(0f, 0f),
+            new Vector2(pad + width / 2f, pad + (LineCount * rowHeight + 2 * pad) / 2f),
             new Vector2(width, LineCount * rowHeight + 2 * pad), new Color(0f, 0f, 0f, 0.45f), raycast: false);
         var stack = ui.CreateElement("Rows", panel.Transform);
         stack.Stretch(pad, pad, pad, pad);
