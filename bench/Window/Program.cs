@@ -11,7 +11,8 @@ using TarnFruit.Art;
 using TarnFruit.Scenes;
 
 // Window figures, run under a display (xvfb-run -a dotnet run -c Release --project bench/Window):
-//   draw calls per frame of the showcase, frame time with 100 fruits on screen, and start-up to
+//   draw calls per frame of the showcase and of the game's board with its HUD (40 s of bot play),
+//   frame time with 100 fruits on screen, and start-up to
 //   the first drawn frame (the line each logs then) as a ratio to an empty window that loads the same fonts.
 // Child modes: "empty" and "game" open, draw one frame and exit (timed by the parent).
 string mode = args.Length > 0 ? args[0] : "all";
@@ -26,11 +27,15 @@ switch (mode)
     case "fruit100":
         Measure("fruit100", scene: 100, seconds: 6);
         return;
+    case "board":
+        Measure("board", scene: -1, seconds: 40);
+        return;
 }
 
 // One window per process: the window library keeps process-wide state.
 Child("showcase", forward: true);
 Child("fruit100", forward: true);
+Child("board", forward: true);
 StartupRatio();
 
 static double Child(string mode, bool forward)
@@ -84,6 +89,13 @@ static void Measure(string name, int? scene, float seconds)
     using var runtime = new GameRuntime(1);
     runtime.Scenes.Register(0, ShowcaseScene.Name, _ =>
     {
+        if (scene == -1)
+        {
+            // the game's own board and HUD, played by the bot
+            GameScene.Build(runtime, art, TarnFruit.Sound.SoundBank.Generate());
+            runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+            return;
+        }
         ShowcaseScene.Build(runtime, art, TarnFruit.Sound.SoundBank.Generate());
         if (scene is int fruit) AddFruit(runtime, art, fruit);
     });
