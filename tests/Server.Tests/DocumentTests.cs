@@ -25,11 +25,11 @@ public sealed class DocumentTests
 
     public static TheoryData<string, string> InvalidEdits => new()
     {
-        { "truncated", "{ \"interstitualInterval\": 5, " },
+        { "truncated", "{ \"interstitualInterval\": 30, " },
         { "a list at the top", "[1, 2, 3]" },
         { "an object missing", Without("composeredpack") },
         { "three reward tiers", Replace("\"rewardConfig\": [", "\"rewardConfig\": [ ], \"x\": [") },
-        { "a number as text", Replace("\"interstitualInterval\": 5", "\"interstitualInterval\": \"5\"") },
+        { "a number as text", Replace("\"interstitualInterval\": 30", "\"interstitualInterval\": \"5\"") },
         { "a fraction for an integer", Replace("\"newUserProtect\": 3", "\"newUserProtect\": 3.5") },
         { "a float beyond single precision", Replace("\"reward\": 1,", "\"reward\": 1e40,") },
         { "a probability above one", Replace("\"fullscreenredpack\": { \"chance\": 0.3 }", "\"fullscreenredpack\": { \"chance\": 1.5 }") },
@@ -41,7 +41,7 @@ public sealed class DocumentTests
     public async Task An_invalid_edit_keeps_the_last_valid_document(string what, string edit)
     {
         await using var service = await RunningService.StartAsync(Noon);
-        string valid = Replace("\"interstitualInterval\": 5", "\"interstitualInterval\": 7");
+        string valid = Replace("\"interstitualInterval\": 30", "\"interstitualInterval\": 7");
         File.WriteAllText(service.DocumentPath, valid);
         Assert.Equal(valid, await service.GetAsync(ServiceHost.DocumentRoute));
 
@@ -50,7 +50,7 @@ public sealed class DocumentTests
         Assert.Equal(valid, await service.GetAsync(ServiceHost.SecondDocumentRoute));
 
         // The operator's next good edit goes into service.
-        string fixedAgain = Replace("\"interstitualInterval\": 5", "\"interstitualInterval\": 11");
+        string fixedAgain = Replace("\"interstitualInterval\": 30", "\"interstitualInterval\": 11");
         File.WriteAllText(service.DocumentPath, fixedAgain);
         Assert.Equal(fixedAgain, await service.GetAsync(ServiceHost.DocumentRoute));
     }

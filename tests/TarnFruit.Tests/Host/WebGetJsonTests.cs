@@ -38,7 +38,7 @@ public sealed class WebGetJsonTests : IDisposable
 
         var data = Assert.IsType<ConfigData>(web.configData);
         Assert.Equal(LoopbackService.ShippedDocument, web.documentText);
-        Assert.Equal(5, data.interstitualInterval);
+        Assert.Equal(30, data.interstitualInterval);
         Assert.Equal(data.interstitualInterval, manager.chapingjiange);
         Assert.Equal(20, data.giftBallCreateRate);
         Assert.Equal(0.3, data.fullscreenredpack!.chance, 9);
