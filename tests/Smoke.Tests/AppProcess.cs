@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Smoke.Tests;
 
-/// <summary>Starts the built game in a real window, under Xvfb when no display is set.</summary>
+/// <summary>Starts the built game: in a real window, under Xvfb when no display is set, or headless.</summary>
 internal static class AppProcess
 {
     public static string RepoRoot { get; } = FindRepoRoot();
@@ -23,10 +23,11 @@ internal static class AppProcess
     }
 
     /// <summary>Runs the App with <paramref name="args"/>; returns exit code and output.</summary>
-    public static (int code, string output) Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? env = null)
+    public static (int code, string output) Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? env = null,
+        bool headless = false)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = FindOnPath("xvfb-run")!;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }) psi.ArgumentList.Add(a);

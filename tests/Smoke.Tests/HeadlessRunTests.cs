@@ -1,0 +1,47 @@
+using System.Text.RegularExpressions;
+using Engine.Store;
+
+namespace Smoke.Tests;
+
+/// <summary>The built game run unattended without a window, as scripts run it.</summary>
+public class HeadlessRunTests
+{
+    private static Match Summary(string output)
+    {
+        var line = output.Split('\n').LastOrDefault(l => l.StartsWith("summary ", StringComparison.Ordinal)) ?? "";
+        return Regex.Match(line, @"^summary frames=\d+ drops=\d+ merges=\d+ max=\d+ balls=(?<balls>\d+) score=(?<score>\d+) defeat=(?<defeat>yes|no)");
+    }
+
+    [Fact]
+    public void A_bot_game_ends_in_a_defeat_and_its_best_score_outlives_the_next_start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-headless-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = AppProcess.Run(
+                ["--headless", "--autoplay", "--seed", "2", "--frames", "20000", "--data-dir", folder],
+                TimeSpan.FromMinutes(3), headless: true);
+            Assert.True(code == 0, $"the App exited with {code}:\n{output}");
+            var summary = Summary(output);
+            Assert.True(summary.Success, "no summary line:\n" + output);
+            Assert.Equal("yes", summary.Groups["defeat"].Value);
+            Assert.Equal("0", summary.Groups["balls"].Value);
+            int score = int.Parse(summary.Groups["score"].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(score > 0);
+            Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the first run writes its settings");
+
+            (code, output) = AppProcess.Run(["--headless", "--frames", "120", "--data-dir", folder], TimeSpan.FromMinutes(1), headless: true);
+            Assert.True(code == 0, $"the second start exited with {code}:\n{output}");
+            Assert.Equal("no", Summary(output).Groups["defeat"].Value);
+
+            using var store = KeyValueStore.Open(folder);
+            Assert.Equal(score, store.GetInt("HighestScore"));
+            Assert.Equal(1, store.GetInt("GameCount"));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
