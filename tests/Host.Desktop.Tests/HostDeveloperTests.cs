@@ -6,26 +6,18 @@ namespace Host.Desktop.Tests;
 [Collection("Gateway")]
 public sealed class HostDeveloperTests : IDisposable
 {
-    private readonly SceneFixture _fixture = new();
+    private readonly HostGateway _gateway = new();
+
+    private SceneFixture Fixture => _gateway.Fixture;
 
     private DesktopHost Start(bool developer)
     {
-        var host = new DesktopHost(_fixture.Runtime, new HostCallbacks(_fixture.Runtime), new DesktopHostSettings
-        {
-            DataFolder = _fixture.DataFolder, Developer = developer,
-        });
-        RivizUtility.Host = host;
-        RivizUtility.isVelAd = true;
-        _fixture.Advance();
+        var host = _gateway.Connect(folder => new DesktopHostSettings { DataFolder = folder, Developer = developer });
+        Fixture.Advance();
         return host;
     }
 
-    public void Dispose()
-    {
-        RivizUtility.Host = null!;
-        RivizUtility.isVelAd = false;
-        _fixture.Dispose();
-    }
+    public void Dispose() => _gateway.Dispose();
 
     private static string[] Rows(DesktopHost host) => host.AnalyticsPanel!.Rows.Select(r => r.Content).ToArray();
 
@@ -38,12 +30,12 @@ public sealed class HostDeveloperTests : IDisposable
         for (int i = 1; i <= 7; i++) RivizUtility.SendMessageToAnroid(HostOperations.Report, "Tarn_e" + i);
         RivizUtility.SendMessageToAnroid(HostOperations.ReportLevel, "1,1,\n" + new string('9', 60));
         RivizUtility.SendMessageToAnroid(HostOperations.Vibrate, "70");
-        _fixture.Advance();
+        Fixture.Advance();
 
         if (!developer)
         {
             Assert.Null(host.AnalyticsPanel);
-            Assert.Null(_fixture.Runtime.FindObjectOfType<AnalyticsOverlay>(includeInactive: true));
+            Assert.Null(Fixture.Runtime.FindObjectOfType<AnalyticsOverlay>(includeInactive: true));
             // Turned on later, it shows what was recorded meanwhile.
             host.DeveloperMode = true;
         }
@@ -57,11 +49,11 @@ public sealed class HostDeveloperTests : IDisposable
         RivizUtility.SendMessageToAnroid(HostOperations.CustomerEvent, "tixian");
         Assert.Equal("customerEvent tixian", Rows(host)[^1]);
         var panel = host.AnalyticsPanel!;
-        _fixture.Advance();
+        Fixture.Advance();
         var centre = Engine.UI.UiSystem.CanvasToScreen(panel.Rows[0].RectTransform.GetWorldRect().Center);
-        Assert.False(HostPointer.OverUi(_fixture, centre));
+        Assert.False(HostPointer.OverUi(Fixture, centre));
         host.DeveloperMode = false;
-        _fixture.Advance();
+        Fixture.Advance();
         Assert.Null(host.AnalyticsPanel);
         Assert.True(panel.IsDestroyed);
     }
@@ -80,8 +72,8 @@ public sealed class HostDeveloperTests : IDisposable
         var jolts = new List<float>();
         host.Jolt += jolts.Add;
         RivizUtility.SendMessageToAnroid(HostOperations.Vibrate, text);
-        _fixture.Advance();
+        Fixture.Advance();
         Assert.Equal(seconds, Assert.Single(jolts), 5);
-        Assert.Contains(_fixture.LogLines, l => l == $"desktop host: vibrate {text} ms");
+        Assert.Contains(Fixture.LogLines, l => l == $"desktop host: vibrate {text} ms");
     }
 }

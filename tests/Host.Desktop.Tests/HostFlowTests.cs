@@ -29,33 +29,23 @@ internal sealed class SuperHB : Recorder { }
 [Collection("Gateway")]
 public sealed class HostFlowTests : IDisposable
 {
-    private readonly SceneFixture _fixture = new();
+    private readonly HostGateway _gateway = new();
 
-    private DesktopHost Start(DesktopHostSettings? settings = null)
-    {
-        var host = new DesktopHost(_fixture.Runtime, new HostCallbacks(_fixture.Runtime),
-            settings ?? new DesktopHostSettings { DataFolder = _fixture.DataFolder });
-        RivizUtility.Host = host;
-        RivizUtility.isVelAd = true;
-        return host;
-    }
+    private SceneFixture Fixture => _gateway.Fixture;
 
-    private T Receiver<T>() where T : Recorder, new() => _fixture.Create<T>(typeof(T).Name);
+    private DesktopHost Start(DesktopHostSettings? settings = null) => _gateway.Connect(settings is null ? null : _ => settings);
 
-    public void Dispose()
-    {
-        RivizUtility.Host = null!;
-        RivizUtility.isVelAd = false;
-        _fixture.Dispose();
-    }
+    private T Receiver<T>() where T : Recorder, new() => Fixture.Create<T>(typeof(T).Name);
+
+    public void Dispose() => _gateway.Dispose();
 
     [Fact]
     public void The_login_profile_reaches_the_balance_owner_once_it_exists_and_is_not_repeated_on_open_game()
     {
-        Start(new DesktopHostSettings { DataFolder = _fixture.DataFolder, NickName = "小明", AvatarUrl = "http://a/b.png" });
-        _fixture.AdvanceSeconds(1f);
+        Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, NickName = "小明", AvatarUrl = "http://a/b.png" });
+        Fixture.AdvanceSeconds(1f);
         var money = Receiver<MoneyManager>();
-        _fixture.AdvanceUntil(() => money.Got.Count > 0, 120);
+        Fixture.AdvanceUntil(() => money.Got.Count > 0, 120);
 
         var login = JsonDocument.Parse(Assert.Single(money.Texts(HostCallbackTable.OnWeChatLoginCallback))).RootElement;
         Assert.Equal("小明", login.GetProperty("nickName").GetString());
@@ -63,7 +53,7 @@ public sealed class HostFlowTests : IDisposable
 
         // The avatar load sends "openGame": answering it again would loop.
         RivizUtility.SendMessageToAnroid(HostOperations.OpenGame);
-        _fixture.AdvanceSeconds(2f);
+        Fixture.AdvanceSeconds(2f);
         Assert.Single(money.Got);
     }
 
@@ -72,12 +62,12 @@ public sealed class HostFlowTests : IDisposable
     {
         Start();
         var panel = Receiver<WithdrawalPanel>();
-        _fixture.Advance();
+        Fixture.Advance();
 
         RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
-        int asked = _fixture.Runtime.Time.FrameCount;
+        int asked = Fixture.Runtime.Time.FrameCount;
         RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
-        _fixture.Advance(3);
+        Fixture.Advance(3);
         Assert.Equal(["suss", "false"], panel.Texts(HostCallbackTable.OnCompleteCallBack));
         Assert.All(panel.Got, g => Assert.True(g.frame > asked));
         var task = Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]);
@@ -85,27 +75,27 @@ public sealed class HostFlowTests : IDisposable
 
         // A withdrawal before the task is done is refused.
         RivizUtility.SendMessageToAnroid(HostOperations.Wxtx, "WithdrawalPanel");
-        _fixture.Advance(3);
+        Fixture.Advance(3);
         Assert.Equal(["false"], panel.Texts(HostCallbackTable.OnTXCallBack));
 
         // Next day, a fresh host on the same folder continues the same books.
-        _fixture.Clock.Advance(TimeSpan.FromDays(1));
+        Fixture.Clock.Advance(TimeSpan.FromDays(1));
         Start();
         panel.Got.Clear();
         RivizUtility.SendMessageToAnroid(HostOperations.FillVelRewardAD, "WithdrawalPanel");
-        _fixture.Advance(3);
+        Fixture.Advance(3);
         Assert.Equal(0, Task(Assert.Single(panel.Texts(HostCallbackTable.OnTaskCallBack))).GetProperty("Status").GetInt32());
 
         RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
-        _fixture.Advance(3);
+        Fixture.Advance(3);
         Assert.Equal(["suss"], panel.Texts(HostCallbackTable.OnCompleteCallBack));
         Assert.Equal(1, Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]).GetProperty("Status").GetInt32());
 
         RivizUtility.SendMessageToAnroid(HostOperations.Wxtx, "WithdrawalPanel");
-        _fixture.Advance(3);
+        Fixture.Advance(3);
         Assert.Equal(["suss"], panel.Texts(HostCallbackTable.OnTXCallBack));
         Assert.Equal(3, Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]).GetProperty("Status").GetInt32());
-        Assert.Equal(3, new HostLedger(_fixture.DataFolder).TaskStatus);
+        Assert.Equal(3, new HostLedger(Fixture.DataFolder).TaskStatus);
     }
 
     [Theory]
@@ -117,26 +107,26 @@ public sealed class HostFlowTests : IDisposable
     {
         var host = Start();
         var money = Receiver<MoneyManager>();
-        _fixture.Advance(2);
+        Fixture.Advance(2);
         money.Got.Clear();
 
         host.Invoke(HostOperations.CashWithdrawal, ["MoneyManager", eligible, balance]);
-        _fixture.Advance(3);
+        Fixture.Advance(3);
         Assert.Equal(confirmed ? 1 : 0, money.Texts(HostCallbackTable.OnCashWithdrawalCallback).Length);
-        Assert.Equal(confirmed ? 1 : 0, new HostLedger(_fixture.DataFolder).Withdrawals.Count);
+        Assert.Equal(confirmed ? 1 : 0, new HostLedger(Fixture.DataFolder).Withdrawals.Count);
     }
 
     [Fact]
     public void The_red_packet_video_ends_in_a_parseable_money_message_with_the_host_total_kept()
     {
-        Start(new DesktopHostSettings { DataFolder = _fixture.DataFolder, RedPacketMin = 0.01m, RedPacketMax = 0.05m });
+        Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, RedPacketMin = 0.01m, RedPacketMax = 0.05m });
         var manager = Receiver<GameManager>();
         RivizUtility.SendMessageToAnroid(HostOperations.StartHBVideo, "false");
-        _fixture.AdvanceSeconds(4.9f);
+        Fixture.AdvanceSeconds(4.9f);
         Assert.Empty(manager.Got);
-        _fixture.AdvanceSeconds(0.2f);
+        Fixture.AdvanceSeconds(0.2f);
         RivizUtility.SendMessageToAnroid(HostOperations.GetHB);
-        _fixture.Advance(3);
+        Fixture.Advance(3);
 
         var money = manager.Texts(HostCallbackTable.MoneyCallback).Select(t => t.Split(',')).ToArray();
         Assert.Equal(2, money.Length);
@@ -147,31 +137,31 @@ public sealed class HostFlowTests : IDisposable
         Assert.Equal(["true", "false"], money.Select(m => m[2]));
         Assert.Equal(first, Dec(money[0][1]));
         Assert.Equal(first + second, Dec(money[1][1]));
-        Assert.Equal(first + second, new HostLedger(_fixture.DataFolder).HostTotal);
+        Assert.Equal(first + second, new HostLedger(Fixture.DataFolder).HostTotal);
     }
 
     [Fact]
     public void The_level_screen_closes_to_its_listener_and_the_task_completes_after_watched_adverts()
     {
-        Start(new DesktopHostSettings { DataFolder = _fixture.DataFolder, LevelScreenSeconds = 1f, TaskCompleteAfterVideos = 2 });
+        Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, LevelScreenSeconds = 1f, TaskCompleteAfterVideos = 2 });
         var hud = Receiver<GamePanel>();
         var super = Receiver<SuperHB>();
-        _fixture.Advance();
+        Fixture.Advance();
         RivizUtility.SendMessageToAnroid(HostOperations.SetLevelUpCloseListener, "GamePanel");
         RivizUtility.SendMessageToAnroid(HostOperations.SetTaskCompleteListener, "SuperHB");
 
         RivizUtility.SendMessageToAnroid(HostOperations.LevelUp, "3");
         RivizUtility.SendMessageToAnroid(HostOperations.LevelUp, "3");
-        _fixture.AdvanceSeconds(0.9f);
+        Fixture.AdvanceSeconds(0.9f);
         Assert.Empty(hud.Got);
-        _fixture.AdvanceSeconds(0.2f);
+        Fixture.AdvanceSeconds(0.2f);
         Assert.Equal([HostCallbackTable.OnLevelClose], hud.Got.Select(g => g.handler));
 
         RivizUtility.ShowVelRewardAD("GamePanel");
-        _fixture.AdvanceSeconds(7f);
+        Fixture.AdvanceSeconds(7f);
         Assert.Empty(super.Got);
         RivizUtility.ShowVelRewardAD("GamePanel");
-        _fixture.AdvanceSeconds(5.2f);
+        Fixture.AdvanceSeconds(5.2f);
         Assert.Equal([DesktopHost.TaskCompleted], super.Texts(HostCallbackTable.TaskCallBack));
     }
 
@@ -182,9 +172,9 @@ public sealed class HostFlowTests : IDisposable
     [InlineData("/tmp/elsewhere.png", false)]
     public void The_screenshot_path_stays_inside_the_data_folder(string name, bool inside)
     {
-        Start(new DesktopHostSettings { DataFolder = _fixture.DataFolder, ScreenshotName = name });
+        Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, ScreenshotName = name });
         string? path = RivizUtility.GetMessageToAnroid(HostOperations.SetScreenshot);
-        if (inside) Assert.True(Engine.Store.DataFolder.IsInside(_fixture.DataFolder, path!), path);
+        if (inside) Assert.True(Engine.Store.DataFolder.IsInside(Fixture.DataFolder, path!), path);
         else Assert.Equal("", path);
     }
 
@@ -200,7 +190,7 @@ public sealed class HostFlowTests : IDisposable
 
         RivizUtility.SendMessageToAnroid(HostOperations.ShareGame, "1,1234");
         RivizUtility.SendMessageToAnroid(HostOperations.OnBackPressed);
-        _fixture.Advance(3);
+        Fixture.Advance(3);
 
         Assert.Equal("1,1234", File.ReadAllText(shared!));
         Assert.Equal(1, exits);

@@ -10,37 +10,29 @@ internal sealed class TargetPanel : Recorder { }
 [Collection("Gateway")]
 public sealed class HostPlaceholderTests : IDisposable
 {
-    private readonly SceneFixture _fixture = new();
+    private readonly HostGateway _gateway = new();
+
+    private SceneFixture Fixture => _gateway.Fixture;
 
     private DesktopHost Start(int cardNoFill = 0)
     {
-        var host = new DesktopHost(_fixture.Runtime, new HostCallbacks(_fixture.Runtime), new DesktopHostSettings
-        {
-            DataFolder = _fixture.DataFolder, AdvertSeconds = 5f, CardNoFillPercent = cardNoFill,
-        });
-        RivizUtility.Host = host;
-        RivizUtility.isVelAd = true;
-        _fixture.Advance();
+        var host = _gateway.Connect(folder => new DesktopHostSettings { DataFolder = folder, AdvertSeconds = 5f, CardNoFillPercent = cardNoFill });
+        Fixture.Advance();
         return host;
     }
 
-    public void Dispose()
-    {
-        RivizUtility.Host = null!;
-        RivizUtility.isVelAd = false;
-        _fixture.Dispose();
-    }
+    public void Dispose() => _gateway.Dispose();
 
-    private bool Covered => HostPointer.OverUi(_fixture, HostPointer.Corner);
+    private bool Covered => HostPointer.OverUi(Fixture, HostPointer.Corner);
 
     private int Shown(AdPlaceholderKind kind) =>
-        _fixture.Runtime.Ui.Canvases.Count(c => c.GetComponent<AdPlaceholder>() is { IsShowing: true } ad && ad.Kind == kind);
+        Fixture.Runtime.Ui.Canvases.Count(c => c.GetComponent<AdPlaceholder>() is { IsShowing: true } ad && ad.Kind == kind);
 
     [Fact]
     public void The_interstitial_covers_the_screen_once_until_its_close_button_is_pressed()
     {
         var host = Start();
-        var manager = _fixture.Create<GameManager>("GameManager");
+        var manager = Fixture.Create<GameManager>("GameManager");
         RivizUtility.SendMessageToAnroid(HostOperations.ShowVelInterstitialAD, "GameManager");
         var ad = host.Interstitial!;
         RivizUtility.SendMessageToAnroid(HostOperations.ShowVelInterstitialAD, "GameManager");
@@ -48,16 +40,16 @@ public sealed class HostPlaceholderTests : IDisposable
         Assert.Contains("插屏广告", ad.Caption.Content);
         Assert.Equal(AdPlaceholder.CoveringOrder, ad.GetComponent<Canvas>()!.SortingOrder);
 
-        _fixture.AdvanceSeconds(30f);
+        Fixture.AdvanceSeconds(30f);
         Assert.True(Covered);
         Assert.True(ad.IsShowing);
 
-        HostPointer.Click(_fixture, ad.CloseButton!);
+        HostPointer.Click(Fixture, ad.CloseButton!);
         Assert.Null(host.Interstitial);
         Assert.True(ad.IsDestroyed);
         Assert.False(Covered);
         Assert.Empty(manager.Got);
-        Assert.True(HostPointer.NothingRouted(_fixture));
+        Assert.True(HostPointer.NothingRouted(Fixture));
     }
 
     [Theory]
@@ -66,36 +58,36 @@ public sealed class HostPlaceholderTests : IDisposable
     public void The_full_screen_video_counts_down_offers_its_close_late_and_answers_nothing(bool byButton)
     {
         var host = Start();
-        var panel = _fixture.Create<GetHbPanel>("GetHbPanel");
+        var panel = Fixture.Create<GetHbPanel>("GetHbPanel");
         RivizUtility.SendMessageToAnroid(HostOperations.FillFullScreenVideo, "GetHbPanel");
         RivizUtility.SendMessageToAnroid(HostOperations.ShowFullScreenVideo, "GetHbPanel");
         var ad = host.FullScreenVideo!;
         Assert.Contains("全屏视频", ad.Caption.Content);
         Assert.Equal("5 秒", ad.Countdown!.Content);
         Assert.False(ad.CloseButton!.GameObject.ActiveSelf);
-        _fixture.Advance();
+        Fixture.Advance();
         Assert.True(Covered);
 
-        _fixture.AdvanceSeconds(AdPlaceholder.SkipAfterSeconds + 0.05f);
+        Fixture.AdvanceSeconds(AdPlaceholder.SkipAfterSeconds + 0.05f);
         Assert.True(ad.CloseButton.GameObject.ActiveInHierarchy);
         Assert.Equal("3 秒", ad.Countdown.Content);
         if (byButton)
         {
-            HostPointer.Click(_fixture, ad.CloseButton);
+            HostPointer.Click(Fixture, ad.CloseButton);
         }
         else
         {
-            _fixture.AdvanceSeconds(2.85f);
+            Fixture.AdvanceSeconds(2.85f);
             Assert.Same(ad, host.FullScreenVideo);
-            _fixture.AdvanceSeconds(0.2f);
-            _fixture.Advance();
+            Fixture.AdvanceSeconds(0.2f);
+            Fixture.Advance();
         }
         Assert.Null(host.FullScreenVideo);
         Assert.True(ad.IsDestroyed);
         Assert.False(Covered);
-        _fixture.AdvanceSeconds(1f);
+        Fixture.AdvanceSeconds(1f);
         Assert.Empty(panel.Got);
-        Assert.True(HostPointer.NothingRouted(_fixture));
+        Assert.True(HostPointer.NothingRouted(Fixture));
     }
 
     [Theory]
@@ -116,21 +108,21 @@ public sealed class HostPlaceholderTests : IDisposable
         RivizUtility.SendMessageToAnroid(show, text);
         var ad = Current()!;
         RivizUtility.SendMessageToAnroid(show, text);
-        _fixture.Advance();
+        Fixture.Advance();
         Assert.Same(ad, Current());
         Assert.Equal(1, Shown(kind));
         Assert.Contains(caption, ad.Caption.Content);
         Assert.Equal(AdPlaceholder.StripOrder, ad.GetComponent<Canvas>()!.SortingOrder);
         Assert.False(Covered);
         var on = UiSystem.CanvasToScreen(ad.Caption.RectTransform.GetWorldRect().Center);
-        Assert.True(HostPointer.OverUi(_fixture, on));
+        Assert.True(HostPointer.OverUi(Fixture, on));
         if (kind == AdPlaceholderKind.Banner) Assert.True(on.Y > 1700f, "the banner lies at the bottom");
 
         Remove();
-        _fixture.Advance();
+        Fixture.Advance();
         Assert.Null(Current());
         Assert.True(ad.IsDestroyed);
-        Assert.False(HostPointer.OverUi(_fixture, on));
+        Assert.False(HostPointer.OverUi(Fixture, on));
         // Removing what is gone is harmless; showing again opens a fresh one.
         Remove();
         RivizUtility.SendMessageToAnroid(show, text);
@@ -142,14 +134,14 @@ public sealed class HostPlaceholderTests : IDisposable
     public void A_card_without_fill_reports_the_failure_to_its_own_object_on_a_later_frame()
     {
         var host = Start(cardNoFill: 100);
-        var asking = _fixture.Create<GetHbPanel>("GetHbPanel");
-        var other = _fixture.Create<TargetPanel>("TargetPanel");
-        _fixture.Advance();
+        var asking = Fixture.Create<GetHbPanel>("GetHbPanel");
+        var other = Fixture.Create<TargetPanel>("TargetPanel");
+        Fixture.Advance();
 
         RivizUtility.SendMessageToAnroid(HostOperations.ShowExpressAD, "GetHbPanel");
-        int asked = _fixture.Runtime.Time.FrameCount;
+        int asked = Fixture.Runtime.Time.FrameCount;
         Assert.Null(host.CardOf("GetHbPanel"));
-        _fixture.Advance(3);
+        Fixture.Advance(3);
         var failed = Assert.Single(asking.Got);
         Assert.Equal(HostCallbackTable.OnExpressADLoadFailed, failed.handler);
         Assert.True(failed.frame > asked);
@@ -161,8 +153,8 @@ public sealed class HostPlaceholderTests : IDisposable
     public void Cards_are_placed_per_object_and_each_goes_only_with_its_own_destroy()
     {
         var host = Start();
-        var first = _fixture.Create<GetHbPanel>("GetHbPanel");
-        var second = _fixture.Create<TargetPanel>("TargetPanel");
+        var first = Fixture.Create<GetHbPanel>("GetHbPanel");
+        var second = Fixture.Create<TargetPanel>("TargetPanel");
 
         RivizUtility.SendMessageToAnroid(HostOperations.ShowExpressAD, "GetHbPanel");
         RivizUtility.SendMessageToAnroid(HostOperations.ShowExpressAD, "TargetPanel");
@@ -172,11 +164,11 @@ public sealed class HostPlaceholderTests : IDisposable
         Assert.NotSame(a, b);
         Assert.Equal(2, Shown(AdPlaceholderKind.Card));
         Assert.Contains("信息流广告", a.Caption.Content);
-        _fixture.Advance();
+        Fixture.Advance();
         Assert.False(Covered);
 
         RivizUtility.SendMessageToAnroid(HostOperations.DestoryExpressAD, "GetHbPanel");
-        _fixture.Advance(3);
+        Fixture.Advance(3);
         Assert.Null(host.CardOf("GetHbPanel"));
         Assert.True(a.IsDestroyed);
         Assert.Same(b, host.CardOf("TargetPanel"));

@@ -13,28 +13,22 @@ public sealed class PictureChooserTests : IDisposable
     private static readonly byte[] PngHead = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13];
     private static readonly byte[] JpegHead = [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, 0x4A, 0x46];
 
-    private readonly SceneFixture _fixture = new();
+    private readonly HostGateway _gateway = new();
+
+    private SceneFixture Fixture => _gateway.Fixture;
     private readonly string _folder;
 
-    public PictureChooserTests() => _folder = Directory.CreateDirectory(Path.Combine(_fixture.DataFolder, "pictures")).FullName;
+    public PictureChooserTests() => _folder = Directory.CreateDirectory(Path.Combine(Fixture.DataFolder, "pictures")).FullName;
 
     private (DesktopHost host, SaveByteToSprite target) Start(string? folder = null)
     {
-        var host = new DesktopHost(_fixture.Runtime, new HostCallbacks(_fixture.Runtime), new DesktopHostSettings
-        {
-            DataFolder = _fixture.DataFolder, PictureFolder = folder ?? _folder,
-        });
-        RivizUtility.Host = host;
-        var target = _fixture.Create<SaveByteToSprite>("SaveByteToSprite");
-        _fixture.Advance();
+        var host = _gateway.Connect(data => new DesktopHostSettings { DataFolder = data, PictureFolder = folder ?? _folder });
+        var target = Fixture.Create<SaveByteToSprite>("SaveByteToSprite");
+        Fixture.Advance();
         return (host, target);
     }
 
-    public void Dispose()
-    {
-        RivizUtility.Host = null!;
-        _fixture.Dispose();
-    }
+    public void Dispose() => _gateway.Dispose();
 
     private string Put(string name, byte[] bytes)
     {
@@ -46,7 +40,7 @@ public sealed class PictureChooserTests : IDisposable
     private PictureChooser Open(DesktopHost host)
     {
         RivizUtility.SendMessageToAnroid(HostOperations.StartPicChoose);
-        _fixture.Advance();
+        Fixture.Advance();
         return host.Pictures!;
     }
 
@@ -64,18 +58,18 @@ public sealed class PictureChooserTests : IDisposable
 
         var chooser = Open(host);
         Assert.Equal([png, jpeg], chooser.Files);
-        Assert.True(HostPointer.OverUi(_fixture, HostPointer.Corner));
+        Assert.True(HostPointer.OverUi(Fixture, HostPointer.Corner));
         Assert.False(chooser.ConfirmButton!.Interactable);
 
-        HostPointer.Click(_fixture, chooser.Entries[1]);
-        HostPointer.Click(_fixture, chooser.Entries[0]);
+        HostPointer.Click(Fixture, chooser.Entries[1]);
+        HostPointer.Click(Fixture, chooser.Entries[0]);
         Assert.Equal([jpeg, png], chooser.Chosen);
-        HostPointer.Click(_fixture, confirm ? chooser.ConfirmButton : chooser.CancelButton!);
-        int closedAt = _fixture.Runtime.Time.FrameCount;
-        _fixture.Advance(3);
+        HostPointer.Click(Fixture, confirm ? chooser.ConfirmButton : chooser.CancelButton!);
+        int closedAt = Fixture.Runtime.Time.FrameCount;
+        Fixture.Advance(3);
 
         Assert.False(chooser.IsShowing);
-        Assert.False(HostPointer.OverUi(_fixture, HostPointer.Corner));
+        Assert.False(HostPointer.OverUi(Fixture, HostPointer.Corner));
         if (!confirm)
         {
             Assert.Empty(target.Got);
@@ -102,10 +96,10 @@ public sealed class PictureChooserTests : IDisposable
 
         chooser.Toggle(2);
         // The last entry lies below the visible part of the list: scroll down to reach it.
-        _fixture.Runtime.Ui.UpdateLayout();
+        Fixture.Runtime.Ui.UpdateLayout();
         Assert.True(chooser.List!.ScrollRange > 0f);
         chooser.List.VerticalNormalizedPosition = 0f;
-        HostPointer.Click(_fixture, chooser.Entries[^1]);
+        HostPointer.Click(Fixture, chooser.Entries[^1]);
         Assert.Equal(paths[..2].Concat(paths[3..PictureChooser.MaxChosen]).Append(paths[^1]), chooser.Chosen);
     }
 
@@ -122,10 +116,10 @@ public sealed class PictureChooserTests : IDisposable
         Assert.Empty(chooser.Entries);
         Assert.Null(chooser.ConfirmButton);
         Assert.Null(chooser.CancelButton);
-        if (!exists) Assert.Contains(_fixture.LogLines, l => l.Contains("does not exist", StringComparison.Ordinal));
+        if (!exists) Assert.Contains(Fixture.LogLines, l => l.Contains("does not exist", StringComparison.Ordinal));
 
-        HostPointer.Click(_fixture, chooser.CloseButton!);
-        _fixture.Advance(2);
+        HostPointer.Click(Fixture, chooser.CloseButton!);
+        Fixture.Advance(2);
         Assert.False(chooser.IsShowing);
         Assert.Empty(target.Got);
         // It can be opened again.
