@@ -148,19 +148,31 @@ public sealed partial class DesktopHost : IHostRequest
 
     private void ShowRewarded(string objectName)
     {
-        // One advert at a time, as on the phone; no fill shows nothing.
-        if (Advert is not null || !PlayAdvert())
+        bool shown = ShowAdvert(watched =>
         {
-            At(Now, objectName, HostCallbackTable.VideoCallback, RewardedVideoReply.NoAd);
-            return;
-        }
+            At(Now, objectName, HostCallbackTable.VideoCallback,
+                watched ? RewardedVideoReply.Watched : RewardedVideoReply.Failed);
+            // The phone host tells the game manager of every rewarded video watched to the end.
+            if (watched) At(Now, _settings.GameManagerObject, HostCallbackTable.ReportRewardAD, "");
+        });
+        if (!shown) At(Now, objectName, HostCallbackTable.VideoCallback, RewardedVideoReply.NoAd);
+    }
+
+    /// <summary>
+    /// Puts the rewarded advert on screen; <paramref name="ended"/> gets whether it was watched, and a
+    /// watched one counts toward the host's task. False, and nothing shown, when one is already
+    /// playing (one at a time, as on the phone) or there is no fill.
+    /// </summary>
+    private bool ShowAdvert(Action<bool> ended)
+    {
+        if (Advert is not null || !PlayAdvert()) return false;
         Advert = AdvertOverlay.Show(_runtime, _settings.AdvertSeconds, watched =>
         {
             Advert = null;
-            At(Now, objectName, HostCallbackTable.VideoCallback,
-                watched ? RewardedVideoReply.Watched : RewardedVideoReply.Failed);
+            ended(watched);
             if (watched) CountVideoTowardTask(Now);
         });
+        return true;
     }
 
     /// <summary>Starts one of the host's adverts; false when there is no fill.</summary>
