@@ -16,26 +16,31 @@ public sealed partial class DesktopHost
         change.ToString(CultureInfo.InvariantCulture) + "," + total.ToString(CultureInfo.InvariantCulture) + ","
         + (fromVideo ? "true" : "false");
 
-    // The host's red-packet video: its own advert, then the award; no fill awards nothing.
+    // The host's red-packet video is its rewarded advert on screen. Watched, it earns the award and
+    // nothing more; closed early or without fill, it earns nothing and the packet answers as refused.
     private void StartHBVideo()
     {
-        if (!PlayAdvert())
+        bool shown = ShowAdvert(watched =>
         {
-            Award(Now, 0m, fromVideo: false);
-            return;
-        }
-        double end = Now + _settings.AdvertSeconds;
-        Award(end, DrawAward(), fromVideo: true);
-        CountVideoTowardTask(end);
+            if (watched) Award(DrawAward(), fromVideo: true);
+            else Packet(0m);
+        });
+        if (!shown) Packet(0m);
     }
 
-    private void GetHB() => Award(Now, DrawAward(), fromVideo: false);
+    private void GetHB() => Packet(DrawAward());
 
-    private void Award(double at, decimal change, bool fromVideo)
+    // A red packet without a video: its money message, then the packet's own answer.
+    private void Packet(decimal change)
+    {
+        Award(change, fromVideo: false);
+        At(Now, _settings.GameManagerObject, HostCallbackTable.HBCallback, "");
+    }
+
+    private void Award(decimal change, bool fromVideo)
     {
         decimal total = change == 0m ? Ledger.HostTotal : Ledger.Award(change);
-        At(at, _settings.GameManagerObject, HostCallbackTable.MoneyCallback, MoneyText(change, total, fromVideo));
-        At(at, _settings.GameManagerObject, HostCallbackTable.HBCallback, "");
+        At(Now, _settings.GameManagerObject, HostCallbackTable.MoneyCallback, MoneyText(change, total, fromVideo));
     }
 
     // Whole steps of 0.0001 yuan from the lower bound (inclusive) to the upper (exclusive).

@@ -130,7 +130,9 @@ public sealed class HostFlowTests : IDisposable
 
         var money = manager.Texts(HostCallbackTable.MoneyCallback).Select(t => t.Split(',')).ToArray();
         Assert.Equal(2, money.Length);
-        Assert.Equal(2, manager.Texts(HostCallbackTable.HBCallback).Length);
+        // Only the packet without a video answers "HBCallback"; a watched video's award stands alone.
+        Assert.Equal([HostCallbackTable.MoneyCallback, HostCallbackTable.MoneyCallback, HostCallbackTable.HBCallback],
+            manager.Got.Select(g => g.handler));
         Assert.All(money, m => Assert.Equal(3, m.Length));
         decimal first = Dec(money[0][0]), second = Dec(money[1][0]);
         Assert.InRange(first, 0.01m, 0.0499m);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Headless;
 using HostBridge;
 
@@ -20,6 +21,7 @@ public sealed class HostRewardTests : IDisposable
         var host = _gateway.Connect(folder => new DesktopHostSettings
         {
             DataFolder = folder, AdvertSeconds = 5f, NoFillPercent = ending == Ending.NoFill ? 100 : 0,
+            RedPacketMin = 0.01m, RedPacketMax = 0.05m, TaskCompleteAfterVideos = 1,
         });
         Fixture.Advance();
         return host;
@@ -62,4 +64,67 @@ public sealed class HostRewardTests : IDisposable
         Assert.Equal([reply], panel.Texts(HostCallbackTable.VideoCallback));
         Assert.Equal(ending == Ending.Watched ? [""] : [], manager.Texts(HostCallbackTable.ReportRewardAD));
     }
+
+    [Theory]
+    [InlineData(Ending.Watched)]
+    [InlineData(Ending.Closed)]
+    [InlineData(Ending.NoFill)]
+    public void The_red_packet_video_awards_only_when_watched_and_answers_the_packet_only_when_not(Ending ending)
+    {
+        var host = Start(ending);
+        var manager = Receiver<GameManager>();
+        var super = Receiver<SuperHB>();
+        Fixture.Advance();
+        RivizUtility.SendMessageToAnroid(HostOperations.SetTaskCompleteListener, "SuperHB");
+        // A packet first, so the total the video reports is the ledger's and not just its own award.
+        RivizUtility.SendMessageToAnroid(HostOperations.GetHB);
+        Fixture.Advance(3);
+        decimal before = host.Ledger.HostTotal;
+        manager.Got.Clear();
+
+        RivizUtility.SendMessageToAnroid(HostOperations.StartHBVideo, "false");
+        End(host, ending);
+
+        var money = Assert.Single(manager.Texts(HostCallbackTable.MoneyCallback)).Split(',');
+        decimal after = new HostLedger(Fixture.DataFolder).HostTotal;
+        if (ending == Ending.Watched)
+        {
+            decimal change = Dec(money[0]);
+            Assert.InRange(change, 0.01m, 0.0499m);
+            Assert.Equal((before + change, "true"), (Dec(money[1]), money[2]));
+            Assert.Equal(before + change, after);
+            Assert.Equal([HostCallbackTable.MoneyCallback], manager.Got.Select(g => g.handler));
+            Assert.Equal([DesktopHost.TaskCompleted], super.Texts(HostCallbackTable.TaskCallBack));
+        }
+        else
+        {
+            Assert.Equal(("0", before, "false"), (money[0], Dec(money[1]), money[2]));
+            Assert.Equal(before, after);
+            Assert.Equal([HostCallbackTable.MoneyCallback, HostCallbackTable.HBCallback], manager.Got.Select(g => g.handler));
+            Assert.Empty(super.Got);
+        }
+    }
+
+    [Fact]
+    public void A_red_packet_video_asked_for_while_an_advert_plays_fails_at_once_and_that_advert_plays_on()
+    {
+        var host = Start(Ending.Watched);
+        var panel = Receiver<GamePanel>();
+        var manager = Receiver<GameManager>();
+        Fixture.Advance();
+        RivizUtility.ShowVelRewardAD("GamePanel");
+        var advert = host.Advert;
+
+        RivizUtility.SendMessageToAnroid(HostOperations.StartHBVideo, "false");
+        Fixture.Advance(3);
+        Assert.Same(advert, host.Advert);
+        Assert.Equal(["0,0,false"], manager.Texts(HostCallbackTable.MoneyCallback));
+        Assert.Single(manager.Texts(HostCallbackTable.HBCallback));
+
+        Fixture.AdvanceSeconds(5f);
+        Assert.Equal(["suss"], panel.Texts(HostCallbackTable.VideoCallback));
+        Assert.Equal(0m, host.Ledger.HostTotal);
+    }
+
+    private static decimal Dec(string text) => decimal.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 }
