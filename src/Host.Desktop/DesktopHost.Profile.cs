@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Engine.Logging;
 using Engine.Store;
@@ -5,10 +6,12 @@ using HostBridge;
 
 namespace Host.Desktop;
 
-// Login profile, back key, sharing and the screenshot path.
+// Login profile and its avatar, back key, sharing, the screenshot path and the data folder's files.
 public sealed partial class DesktopHost
 {
     public const string ShareFile = "share.txt";
+    /// <summary>The generated avatar of a player who set no picture; the login names it bare, for the game to find in its data folder.</summary>
+    public const string AvatarFile = "avatar.png";
 
     private bool _loginPending;
     private bool _loginDelivered;
@@ -38,10 +41,19 @@ public sealed partial class DesktopHost
 
     public string SharePath => Path.Combine(_settings.DataFolder, ShareFile);
 
-    /// <summary>The login reply: the documented JSON, or the empty text when no nickname is set.</summary>
+    public string AvatarPath => Path.Combine(_settings.DataFolder, AvatarFile);
+
+    /// <summary>
+    /// The login reply: the documented JSON, or the empty text when no nickname is set. Without an
+    /// avatar address the picture is the generated avatar file, or none while that file is missing.
+    /// </summary>
     public string LoginText => string.IsNullOrEmpty(_settings.NickName)
         ? ""
-        : JsonSerializer.Serialize(new { headerUrl = _settings.AvatarUrl, nickName = _settings.NickName });
+        : JsonSerializer.Serialize(new { headerUrl = HeaderUrl, nickName = _settings.NickName });
+
+    private string HeaderUrl => !string.IsNullOrEmpty(_settings.AvatarUrl) ? _settings.AvatarUrl
+        : File.Exists(AvatarPath) ? AvatarFile
+        : "";
 
     /// <summary>The phone's back key (Escape on the desktop): reported to the game manager's object.</summary>
     public void PressBack() =>
@@ -49,6 +61,7 @@ public sealed partial class DesktopHost
 
     private void ReportLogin()
     {
+        PaintAvatarWhenMissing();
         _loginPending = true;
         Schedule(new Due(Now, _settings.MoneyManagerObject, HostCallbackTable.OnWeChatLoginCallback, LoginText,
             WhenPresent: true, () => { _loginPending = false; _loginDelivered = true; }));
@@ -63,14 +76,26 @@ public sealed partial class DesktopHost
         Exit = ExitDialog.Show(_runtime, () => QuitConfirmed?.Invoke());
     }
 
+    // Painted once for a player with a nickname but no picture; later starts keep the file.
+    private void PaintAvatarWhenMissing()
+    {
+        if (!string.IsNullOrEmpty(_settings.AvatarUrl) || string.IsNullOrEmpty(_settings.NickName) || File.Exists(AvatarPath)) return;
+        try
+        {
+            WriteDataFile(AvatarFile, AvatarPicture.Png(_settings.NickName));
+            Log.Info($"desktop host: avatar painted to {AvatarPath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.WarningOnce("desktop-avatar", $"avatar not written: {e.Message}");
+        }
+    }
+
     private void Share(string text)
     {
         try
         {
-            Directory.CreateDirectory(_settings.DataFolder);
-            string temp = SharePath + ".tmp";
-            File.WriteAllText(temp, text);
-            File.Move(temp, SharePath, overwrite: true);
+            WriteDataFile(ShareFile, Encoding.UTF8.GetBytes(text));
             Log.Info($"desktop host: shared text written to {SharePath}");
             Shared?.Invoke(SharePath);
             ShowToast("已保存到 " + SharePath);
@@ -84,9 +109,25 @@ public sealed partial class DesktopHost
     // Files go only inside the data folder; a setting that points elsewhere answers no path.
     private string ScreenshotPath()
     {
-        string path = Path.GetFullPath(_settings.ScreenshotName, Path.GetFullPath(_settings.DataFolder));
-        if (DataFolder.IsInside(_settings.DataFolder, path)) return path;
+        if (DataPath(_settings.ScreenshotName) is { } path) return path;
         Log.WarningOnce("desktop-screenshot", $"screenshot name {_settings.ScreenshotName} leaves the data folder; refused");
         return "";
+    }
+
+    /// <summary>The full, normalised path of <paramref name="name"/> in the data folder; null when it would leave it.</summary>
+    private string? DataPath(string name)
+    {
+        string path = Path.GetFullPath(name, Path.GetFullPath(_settings.DataFolder));
+        return DataFolder.IsInside(_settings.DataFolder, path) ? path : null;
+    }
+
+    // Whole or not at all: a temporary file beside it, renamed over the old one.
+    private void WriteDataFile(string name, byte[] content)
+    {
+        string path = DataPath(name) ?? throw new IOException($"{name} leaves the data folder");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string temp = path + ".tmp";
+        File.WriteAllBytes(temp, content);
+        File.Move(temp, path, overwrite: true);
     }
 }

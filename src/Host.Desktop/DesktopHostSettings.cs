@@ -3,7 +3,7 @@ namespace Host.Desktop;
 /// <summary>What the desktop stand-in for the phone host answers.</summary>
 public sealed class DesktopHostSettings
 {
-    /// <summary>Where analytics.jsonl, the host's ledger, screenshots and shared texts go.</summary>
+    /// <summary>Where analytics.jsonl, the host's ledger, screenshots, shared texts and the painted avatar go.</summary>
     public required string DataFolder { get; init; }
     /// <summary>Game seconds a rewarded advert plays before it counts as watched.</summary>
     public float AdvertSeconds { get; init; } = 5f;
@@ -17,6 +17,7 @@ public sealed class DesktopHostSettings
 
     /// <summary>The local login profile; an empty nickname reports "not logged in" (the empty text).</summary>
     public string NickName { get; init; } = "玩家";
+    /// <summary>The login's picture address; empty: a face painted once into the data folder as avatar.png.</summary>
     public string AvatarUrl { get; init; } = "";
 
     /// <summary>Scene objects the host answers without being told a name in the call.</summary>

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Engine.Headless;
 using Engine.Objects;
 using HostBridge;
+using SkiaSharp;
 
 namespace Host.Desktop.Tests;
 
@@ -55,6 +56,67 @@ public sealed class HostFlowTests : IDisposable
         RivizUtility.SendMessageToAnroid(HostOperations.OpenGame);
         Fixture.AdvanceSeconds(2f);
         Assert.Single(money.Got);
+    }
+
+    [Theory]
+    [InlineData("小明\"<b>", "", "avatar.png")]
+    [InlineData("小明", "http://a/b.png", "http://a/b.png")]
+    [InlineData("", "", null)]
+    public void The_login_names_the_avatar_address_or_else_a_picture_painted_once_into_the_data_folder(string nick, string url, string? header)
+    {
+        string folder = Path.Combine(Fixture.DataFolder, "fresh");
+        string avatar = Path.Combine(folder, DesktopHost.AvatarFile);
+        var settings = new DesktopHostSettings { DataFolder = folder, NickName = nick, AvatarUrl = url };
+        Start(settings);
+        var money = Receiver<MoneyManager>();
+        Fixture.AdvanceUntil(() => money.Got.Count > 0, 120);
+
+        string text = Assert.Single(money.Texts(HostCallbackTable.OnWeChatLoginCallback));
+        if (header is null)
+        {
+            Assert.Equal("", text);
+            Assert.False(File.Exists(avatar));
+            return;
+        }
+        var login = JsonDocument.Parse(text).RootElement;
+        Assert.Equal((header, nick), (login.GetProperty("headerUrl").GetString(), login.GetProperty("nickName").GetString()));
+        if (header != DesktopHost.AvatarFile)
+        {
+            Assert.False(File.Exists(avatar));
+            return;
+        }
+
+        byte[] png = File.ReadAllBytes(avatar);
+        Assert.Equal([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
+        using (var picture = SKBitmap.Decode(png))
+        {
+            Assert.Equal((AvatarPicture.Size, AvatarPicture.Size), (picture.Width, picture.Height));
+            // A disc: solid in the middle, clear in the corners.
+            Assert.Equal((byte)255, picture.GetPixel(AvatarPicture.Size / 2, AvatarPicture.Size / 8).Alpha);
+            Assert.Equal((byte)0, picture.GetPixel(2, 2).Alpha);
+        }
+        Assert.False(File.Exists(avatar + ".tmp"));
+
+        // A later start keeps the picture it finds rather than painting it again.
+        var painted = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(avatar, painted);
+        Start(settings);
+        Assert.Equal(painted, File.GetLastWriteTimeUtc(avatar));
+        Assert.Equal(png, File.ReadAllBytes(avatar));
+    }
+
+    [Fact]
+    public void An_avatar_that_cannot_be_written_leaves_the_login_without_a_picture()
+    {
+        // A folder where the temporary file should go makes the write fail.
+        Directory.CreateDirectory(Path.Combine(Fixture.DataFolder, DesktopHost.AvatarFile + ".tmp"));
+        var host = Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, NickName = "小明" });
+        var money = Receiver<MoneyManager>();
+        Fixture.AdvanceUntil(() => money.Got.Count > 0, 120);
+
+        var login = JsonDocument.Parse(Assert.Single(money.Texts(HostCallbackTable.OnWeChatLoginCallback))).RootElement;
+        Assert.Equal(("", "小明"), (login.GetProperty("headerUrl").GetString(), login.GetProperty("nickName").GetString()));
+        Assert.False(File.Exists(host.AvatarPath));
     }
 
     [Fact]
