@@ -143,12 +143,11 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Writing_the_value_a_key_holds_costs_no_database_write()
     {
-        // Every commit appends to the -wal file, so its length counts writes from outside.
         using var store = Open();
         store.SetInt("Score", 10);
         store.SetFloat("LevelProcess", 0f);
         store.SetString("FistGame", "false");
-        long length = WalLength();
+        RecordWrites();
 
         for (int i = 0; i < 20; i++)
         {
@@ -156,13 +155,46 @@ public sealed class KeyValueStoreTests : IDisposable
             store.SetFloat("LevelProcess", 0f);
             store.SetString("FistGame", "false");
         }
-        Assert.Equal(length, WalLength());
+        Assert.Equal([], WritesRecorded());
 
         store.SetFloat("LevelProcess", -0f); // a different value by its bits
-        Assert.True(WalLength() > length);
+        Assert.Equal(["LevelProcess"], WritesRecorded());
         Assert.Equal(int.MinValue, BitConverter.SingleToInt32Bits(store.GetFloat("LevelProcess", 1f)));
+    }
 
-        long WalLength() => new FileInfo(_folder.File(KeyValueStore.FileName + "-wal")).Length;
+    /// <summary>From here on the file notes the key of every row the store inserts, updates or deletes.
+    /// The -wal cannot tell: SQLite writes no page when a row is rewritten with the bytes it holds.</summary>
+    private void RecordWrites() => Raw(
+        "CREATE TABLE writes (n INTEGER PRIMARY KEY, key TEXT);" +
+        "CREATE TRIGGER note_insert AFTER INSERT ON prefs BEGIN INSERT INTO writes (key) VALUES (NEW.key); END;" +
+        "CREATE TRIGGER note_update AFTER UPDATE ON prefs BEGIN INSERT INTO writes (key) VALUES (NEW.key); END;" +
+        "CREATE TRIGGER note_delete AFTER DELETE ON prefs BEGIN INSERT INTO writes (key) VALUES (OLD.key); END;");
+
+    private List<string> WritesRecorded()
+    {
+        using var raw = RawConnection();
+        using var query = raw.CreateCommand();
+        query.CommandText = "SELECT key FROM writes ORDER BY n";
+        using var reader = query.ExecuteReader();
+        var keys = new List<string>();
+        while (reader.Read()) keys.Add(reader.GetString(0));
+        return keys;
+    }
+
+    private void Raw(string sql)
+    {
+        using var raw = RawConnection();
+        using var command = raw.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>A second connection to prefs.db, beside the store's own.</summary>
+    private SqliteConnection RawConnection()
+    {
+        var raw = new SqliteConnection($"Data Source={_folder.File(KeyValueStore.FileName)};Pooling=False");
+        raw.Open();
+        return raw;
     }
 
     [Fact]
@@ -174,16 +206,9 @@ public sealed class KeyValueStoreTests : IDisposable
             store.SetString("t", "text");
             store.SetInt("ok", 2);
         }
-        using (var raw = new SqliteConnection($"Data Source={_folder.File(KeyValueStore.FileName)};Pooling=False"))
-        {
-            raw.Open();
-            using var edit = raw.CreateCommand();
-            edit.CommandText =
-                "UPDATE prefs SET value = 'abc' WHERE key = 'n';" +
-                "UPDATE prefs SET value = NULL WHERE key = 't';" +
-                "INSERT INTO prefs (key, kind, value) VALUES ('odd', 9, 1), ('big', 0, 4294967296);";
-            edit.ExecuteNonQuery();
-        }
+        Raw("UPDATE prefs SET value = 'abc' WHERE key = 'n';" +
+            "UPDATE prefs SET value = NULL WHERE key = 't';" +
+            "INSERT INTO prefs (key, kind, value) VALUES ('odd', 9, 1), ('big', 0, 4294967296);");
 
         using (var store = Open())
         {
