@@ -9,6 +9,7 @@ namespace Engine.Store;
 /// data folder. Reads come from a dictionary loaded at open and never touch the disk. A write that
 /// changes a value is one committed SQLite transaction (WAL, synchronous=FULL) before it returns, so
 /// it survives kill -9 and power loss; writing the value a key already holds does nothing at all.
+/// Writes that must land together go through <see cref="Batch"/>, one transaction for the group.
 /// <para>
 /// A key holds one value of one type. Writing another type replaces it; reading it as another type
 /// returns the caller's default (no conversion), logged once per key. Absent keys read as the default.
@@ -125,6 +126,13 @@ public sealed class KeyValueStore : IDisposable
         if (_values.Remove(key)) Persist(db => db.Delete(key));
     }
 
+    /// <summary>Starts a group of writes that is committed as one transaction.</summary>
+    public StoreBatch Batch()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        return new StoreBatch(this);
+    }
+
     public void DeleteAll()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -157,6 +165,27 @@ public sealed class KeyValueStore : IDisposable
         if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
         _values[key] = value;
         Persist(db => db.Upsert(key, value));
+    }
+
+    /// <summary>Commits a batch: each key's last write, where it differs from memory. Memory takes the whole
+    /// batch before the file is written, so a rebuild after corruption refills the fresh file with it.</summary>
+    internal void Apply(IReadOnlyDictionary<string, StoredValue?> writes)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var changes = new List<KeyValuePair<string, StoredValue?>>(writes.Count);
+        foreach (var (key, value) in writes)
+        {
+            bool held = _values.TryGetValue(key, out var old);
+            bool unchanged = value is { } v ? held && old.SameAs(v) : !held;
+            if (!unchanged) changes.Add(KeyValuePair.Create(key, value));
+        }
+        if (changes.Count == 0) return;
+        foreach (var (key, value) in changes)
+        {
+            if (value is { } v) _values[key] = v;
+            else _values.Remove(key);
+        }
+        Persist(db => db.Write(changes));
     }
 
     private void Persist(Action<PrefsDatabase> write)

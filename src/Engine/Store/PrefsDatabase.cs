@@ -5,10 +5,11 @@ namespace Engine.Store;
 
 /// <summary>
 /// The SQLite side of <see cref="KeyValueStore"/>: one open connection to prefs.db and its prepared
-/// commands. Each write is a single statement in autocommit mode, so it is one transaction, committed
-/// (WAL synced, synchronous=FULL) before the call returns. A damaged file surfaces as a
-/// <see cref="SqliteException"/> that <see cref="IsCorruption"/> recognises; the connection is then
-/// closed without a checkpoint, so the -wal file stays as it was for the set-aside copy.
+/// commands. Each single write is one statement in autocommit mode and each <see cref="Write"/> one
+/// explicit transaction; either is committed (WAL synced, synchronous=FULL) before the call returns.
+/// A damaged file surfaces as a <see cref="SqliteException"/> that <see cref="IsCorruption"/>
+/// recognises; the connection is then closed without a checkpoint, so the -wal file stays as it was
+/// for the set-aside copy.
 /// </summary>
 internal sealed class PrefsDatabase : IDisposable
 {
@@ -96,18 +97,29 @@ internal sealed class PrefsDatabase : IDisposable
     public void DeleteAll() => _deleteAll.ExecuteNonQuery();
 
     /// <summary>Writes every value in one transaction (used to refill a fresh file).</summary>
-    public void WriteAll(IEnumerable<KeyValuePair<string, StoredValue>> values)
+    public void WriteAll(IEnumerable<KeyValuePair<string, StoredValue>> values) =>
+        Write(values.Select(pair => KeyValuePair.Create(pair.Key, (StoredValue?)pair.Value)));
+
+    /// <summary>Upserts each key with a value and deletes each key without one, in one transaction:
+    /// the file takes all of them or, when a statement fails, none.</summary>
+    public void Write(IEnumerable<KeyValuePair<string, StoredValue?>> changes)
     {
         using var transaction = _connection.BeginTransaction();
         _upsert.Transaction = transaction;
+        _delete.Transaction = transaction;
         try
         {
-            foreach (var (key, value) in values) Upsert(key, value);
+            foreach (var (key, value) in changes)
+            {
+                if (value is { } v) Upsert(key, v);
+                else Delete(key);
+            }
             transaction.Commit();
         }
         finally
         {
             _upsert.Transaction = null;
+            _delete.Transaction = null;
         }
     }
 

@@ -143,12 +143,11 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Writing_the_value_a_key_holds_costs_no_database_write()
     {
-        // Every commit appends to the -wal file, so its length counts writes from outside.
         using var store = Open();
         store.SetInt("Score", 10);
         store.SetFloat("LevelProcess", 0f);
         store.SetString("FistGame", "false");
-        long length = WalLength();
+        RecordWrites();
 
         for (int i = 0; i < 20; i++)
         {
@@ -156,13 +155,148 @@ public sealed class KeyValueStoreTests : IDisposable
             store.SetFloat("LevelProcess", 0f);
             store.SetString("FistGame", "false");
         }
-        Assert.Equal(length, WalLength());
+        Assert.Equal([], WritesRecorded());
 
         store.SetFloat("LevelProcess", -0f); // a different value by its bits
-        Assert.True(WalLength() > length);
+        Assert.Equal(["LevelProcess"], WritesRecorded());
         Assert.Equal(int.MinValue, BitConverter.SingleToInt32Bits(store.GetFloat("LevelProcess", 1f)));
+    }
 
-        long WalLength() => new FileInfo(_folder.File(KeyValueStore.FileName + "-wal")).Length;
+    /// <summary>From here on the file notes the key of every row the store inserts, updates or deletes.
+    /// The -wal cannot tell: SQLite writes no page when a row is rewritten with the bytes it holds.</summary>
+    private void RecordWrites() => Raw(
+        "CREATE TABLE writes (n INTEGER PRIMARY KEY, key TEXT);" +
+        "CREATE TRIGGER note_insert AFTER INSERT ON prefs BEGIN INSERT INTO writes (key) VALUES (NEW.key); END;" +
+        "CREATE TRIGGER note_update AFTER UPDATE ON prefs BEGIN INSERT INTO writes (key) VALUES (NEW.key); END;" +
+        "CREATE TRIGGER note_delete AFTER DELETE ON prefs BEGIN INSERT INTO writes (key) VALUES (OLD.key); END;");
+
+    private List<string> WritesRecorded()
+    {
+        using var raw = RawConnection();
+        using var query = raw.CreateCommand();
+        query.CommandText = "SELECT key FROM writes ORDER BY n";
+        using var reader = query.ExecuteReader();
+        var keys = new List<string>();
+        while (reader.Read()) keys.Add(reader.GetString(0));
+        return keys;
+    }
+
+    [Fact]
+    public void A_batch_is_invisible_until_Commit_then_lands_whole_with_the_last_write_of_each_key()
+    {
+        using (var store = Open())
+        {
+            store.SetFloat("MoneyCount", 1f);
+            store.SetString("gone", "x");
+            store.SetInt("retyped", 7);
+
+            var batch = store.Batch()
+                .SetFloat("MoneyCount", 1.2f)
+                .SetInt("RedPacketTaken", 1)
+                .SetString("NickName", "玩家")
+                .SetString("empty", null!)
+                .DeleteKey("gone")
+                .SetString("retyped", "seven")
+                .SetInt("twice", 1).SetInt("twice", 2)
+                .DeleteKey("back").SetInt("back", 3)
+                .SetInt("dropped", 4).DeleteKey("dropped");
+            Assert.Equal((1f, false, "x", 7), (store.GetFloat("MoneyCount"), store.HasKey("RedPacketTaken"), store.GetString("gone"), store.GetInt("retyped")));
+
+            batch.Commit();
+            AssertLanded(store);
+        }
+        using (var reopened = Open()) AssertLanded(reopened);
+
+        static void AssertLanded(KeyValueStore s)
+        {
+            Assert.Equal(1.2f, s.GetFloat("MoneyCount"));
+            Assert.Equal(1, s.GetInt("RedPacketTaken"));
+            Assert.Equal("玩家", s.GetString("NickName"));
+            Assert.Equal("", s.GetString("empty", "?"));
+            Assert.False(s.HasKey("gone"));
+            Assert.Equal("seven", s.GetString("retyped"));
+            Assert.Equal(2, s.GetInt("twice"));
+            Assert.Equal(3, s.GetInt("back"));
+            Assert.False(s.HasKey("dropped"));
+        }
+    }
+
+    [Fact]
+    public void A_batch_that_changes_nothing_costs_no_database_write()
+    {
+        using var store = Open();
+        store.SetInt("Score", 10);
+        store.SetFloat("LevelProcess", -0f);
+        store.SetString("FistGame", "false");
+        RecordWrites();
+
+        store.Batch()
+            .SetInt("Score", 10)
+            .SetFloat("LevelProcess", -0f)
+            .SetString("FistGame", "true").SetString("FistGame", "false")
+            .DeleteKey("never-written")
+            .SetInt("brief", 1).DeleteKey("brief")
+            .Commit();
+        store.Batch().Commit();
+        Assert.Equal([], WritesRecorded());
+
+        store.Batch().SetInt("Score", 10).SetFloat("LevelProcess", 0f).Commit(); // 0 differs from -0 by its bits
+        Assert.Equal(["LevelProcess"], WritesRecorded());
+        Assert.Equal(0, BitConverter.SingleToInt32Bits(Reopened(s => s.GetFloat("LevelProcess", 1f))));
+    }
+
+    [Fact]
+    public void A_batch_commits_once_and_takes_no_writes_after()
+    {
+        using var store = Open();
+        var batch = store.Batch().SetInt("Score", 1);
+        Assert.Throws<ArgumentNullException>(() => batch.SetInt(null!, 2));
+        batch.Commit();
+
+        Assert.Throws<InvalidOperationException>(batch.Commit);
+        Assert.Throws<InvalidOperationException>(() => batch.SetInt("Score", 2));
+        Assert.Equal(1, store.GetInt("Score"));
+
+        var late = store.Batch().SetInt("Score", 3);
+        store.Dispose();
+        Assert.Throws<ObjectDisposedException>(late.Commit);
+        Assert.Throws<ObjectDisposedException>(() => store.Batch());
+    }
+
+    [Fact]
+    public void A_statement_that_fails_inside_a_batch_leaves_none_of_it_in_the_file_and_all_of_it_in_memory()
+    {
+        // The failure is logged once per process, so another test may have used up its line: not checked here.
+        using (Log.Capture((_, _) => { }))
+        using (var store = Open())
+        {
+            store.SetInt("MoneyCount", 1);
+            // The second write of the batch is refused after the first one has run inside the transaction.
+            Raw("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'refused' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+
+            store.Batch().SetInt("MoneyCount", 2).SetInt("refused", 1).SetString("after", "x").Commit();
+
+            Assert.Equal((2, 1, "x"), (store.GetInt("MoneyCount"), store.GetInt("refused"), store.GetString("after")));
+            Raw("DROP TRIGGER refuse;");
+            store.SetInt("later", 5); // lands only if the failed transaction was closed
+        }
+        Assert.Equal((1, false, false, 5), Reopened(s => (s.GetInt("MoneyCount"), s.HasKey("refused"), s.HasKey("after"), s.GetInt("later"))));
+    }
+
+    private void Raw(string sql)
+    {
+        using var raw = RawConnection();
+        using var command = raw.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>A second connection to prefs.db, beside the store's own.</summary>
+    private SqliteConnection RawConnection()
+    {
+        var raw = new SqliteConnection($"Data Source={_folder.File(KeyValueStore.FileName)};Pooling=False");
+        raw.Open();
+        return raw;
     }
 
     [Fact]
@@ -174,16 +308,9 @@ public sealed class KeyValueStoreTests : IDisposable
             store.SetString("t", "text");
             store.SetInt("ok", 2);
         }
-        using (var raw = new SqliteConnection($"Data Source={_folder.File(KeyValueStore.FileName)};Pooling=False"))
-        {
-            raw.Open();
-            using var edit = raw.CreateCommand();
-            edit.CommandText =
-                "UPDATE prefs SET value = 'abc' WHERE key = 'n';" +
-                "UPDATE prefs SET value = NULL WHERE key = 't';" +
-                "INSERT INTO prefs (key, kind, value) VALUES ('odd', 9, 1), ('big', 0, 4294967296);";
-            edit.ExecuteNonQuery();
-        }
+        Raw("UPDATE prefs SET value = 'abc' WHERE key = 'n';" +
+            "UPDATE prefs SET value = NULL WHERE key = 't';" +
+            "INSERT INTO prefs (key, kind, value) VALUES ('odd', 9, 1), ('big', 0, 4294967296);");
 
         using (var store = Open())
         {
@@ -207,7 +334,7 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("Score", 8);
         store.DeleteKey("Score");
         store.SetString("NickName", "玩家");
-        Assert.Equal("玩家", store.GetString("NickName"));
-        Assert.False(store.HasKey("Score"));
+        store.Batch().SetInt("Day", 2).DeleteKey("NickName").Commit();
+        Assert.Equal((2, false, false), (store.GetInt("Day"), store.HasKey("NickName"), store.HasKey("Score")));
     }
 }

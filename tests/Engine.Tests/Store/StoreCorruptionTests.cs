@@ -92,14 +92,7 @@ public sealed class StoreCorruptionTests : IDisposable
         store.SetInt("diamondCount", 30);
         store.SetString("NickName", "玩家");
 
-        // Another connection points the table at pages that hold no b-tree: the store's next write fails with SQLITE_CORRUPT.
-        using (var raw = new SqliteConnection($"Data Source={Db};Pooling=False"))
-        {
-            raw.Open();
-            using var edit = raw.CreateCommand();
-            edit.CommandText = "PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = 9999 WHERE tbl_name = 'prefs'; PRAGMA schema_version = 100;";
-            edit.ExecuteNonQuery();
-        }
+        BreakTableUnderOpenStore();
         store.SetInt("diamondCount", 31);
 
         Assert.Equal(KeyValueStore.RebuiltMessage, told);
@@ -110,5 +103,34 @@ public sealed class StoreCorruptionTests : IDisposable
         using var reopened = KeyValueStore.Open(_folder.Path, _clock);
         Assert.Null(reopened.StartupMessage);
         Assert.Equal((31, "玩家", 0.3f), (reopened.GetInt("diamondCount"), reopened.GetString("NickName"), reopened.GetFloat("MoneyCount")));
+    }
+
+    [Fact]
+    public void Damage_found_by_a_batch_keeps_the_whole_batch_in_the_fresh_file()
+    {
+        using (var store = KeyValueStore.Open(_folder.Path, _clock))
+        {
+            store.SetInt("diamondCount", 30);
+            store.SetString("NickName", "玩家");
+            BreakTableUnderOpenStore();
+
+            store.Batch().SetInt("diamondCount", 31).SetFloat("MoneyCount", 0.3f).DeleteKey("NickName").Commit();
+
+            Assert.True(File.Exists(Db + Stamp));
+            Assert.True(store.IsPersistent);
+        }
+        using var reopened = KeyValueStore.Open(_folder.Path, _clock);
+        Assert.Null(reopened.StartupMessage);
+        Assert.Equal((31, 0.3f, false), (reopened.GetInt("diamondCount"), reopened.GetFloat("MoneyCount"), reopened.HasKey("NickName")));
+    }
+
+    /// <summary>Another connection points the table at pages that hold no b-tree: the open store's next write fails with SQLITE_CORRUPT.</summary>
+    private void BreakTableUnderOpenStore()
+    {
+        using var raw = new SqliteConnection($"Data Source={Db};Pooling=False");
+        raw.Open();
+        using var edit = raw.CreateCommand();
+        edit.CommandText = "PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = 9999 WHERE tbl_name = 'prefs'; PRAGMA schema_version = 100;";
+        edit.ExecuteNonQuery();
     }
 }

@@ -8,7 +8,8 @@ namespace Engine.Tests.Store;
 
 /// <summary>
 /// A child process (tests/StoreCrashChild, copied beside this assembly) holds the instance lock and
-/// writes keys, printing each one after its Set returned; it is killed with SIGKILL mid-stream.
+/// writes keys, one at a time or in batches, printing each write after it returned; it is killed
+/// with SIGKILL mid-stream.
 /// </summary>
 public sealed class StoreCrashTests : IDisposable
 {
@@ -21,40 +22,7 @@ public sealed class StoreCrashTests : IDisposable
     [Fact]
     public void Every_write_that_returned_survives_kill_9_and_the_lock_dies_with_the_process()
     {
-        string childDll = Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll");
-        Assert.True(File.Exists(childDll), $"{childDll} is missing: Engine.Tests should reference tests/StoreCrashChild");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = Encoding.UTF8,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[] { "exec", childDll, _folder.Path }) start.ArgumentList.Add(arg);
-
-        using var child = Process.Start(start)!;
-        var stderr = new StringBuilder();
-        child.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
-        child.BeginErrorReadLine();
-        using var watchdog = new Timer(_ => Kill(child), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);
-
-        var lines = new List<string>();
-        try
-        {
-            Assert.True(child.StandardOutput.ReadLine() == "locked", $"child did not start: {stderr}");
-            Assert.False(InstanceLock.TryAcquire(_folder.Path, out var refused));
-            Assert.Null(refused);
-            while (lines.Count < LinesBeforeKill && child.StandardOutput.ReadLine() is { } line) lines.Add(line);
-        }
-        finally
-        {
-            Kill(child);
-        }
-        // Lines already in the pipe belong to writes that returned too; a cut-off last line does not count.
-        string[] rest = child.StandardOutput.ReadToEnd().Split('\n');
-        lines.AddRange(rest[..^1]);
-        child.WaitForExit();
-        Assert.True(lines.Count >= LinesBeforeKill, $"child stopped after {lines.Count} lines: {stderr}");
+        var lines = RunChildUntilKilled();
 
         Assert.True(InstanceLock.TryAcquire(_folder.Path, out var taken), "a killed process still holds game.lock");
         taken.Dispose();
@@ -81,6 +49,64 @@ public sealed class StoreCrashTests : IDisposable
             if (!kept) lost.Add($"{key}={value}");
         }
         Assert.True(lost.Count == 0, $"{lost.Count} of {lastReported.Count} reported writes lost: {string.Join(", ", lost.Take(10))}");
+    }
+
+    [Fact]
+    public void A_batch_survives_kill_9_whole_and_every_batch_that_returned_is_kept()
+    {
+        var lines = RunChildUntilKilled("batch");
+        int last = int.Parse(lines[^1], CultureInfo.InvariantCulture);
+
+        using var store = KeyValueStore.Open(_folder.Path);
+        Assert.Null(store.StartupMessage);
+        int n = store.GetInt("flag", -1);
+        // the batch after the last reported one may have committed before the kill
+        Assert.True(n - last is 0 or 1, $"flag is {n}, the last committed batch reported was {last}");
+        Assert.Equal(n * 0.2f, store.GetFloat("money", -1f));
+        Assert.Equal(n.ToString(CultureInfo.InvariantCulture), store.GetString("note"));
+        Assert.Equal(n, store.GetInt("k" + n.ToString(CultureInfo.InvariantCulture), -1));
+        Assert.False(store.HasKey("k" + (n - 1).ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>Starts the child with <paramref name="mode"/>, checks it holds the lock, kills it after
+    /// <see cref="LinesBeforeKill"/> lines and returns every whole line it printed.</summary>
+    private List<string> RunChildUntilKilled(params string[] mode)
+    {
+        string childDll = Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll");
+        Assert.True(File.Exists(childDll), $"{childDll} is missing: Engine.Tests should reference tests/StoreCrashChild");
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            StandardOutputEncoding = Encoding.UTF8,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[] { "exec", childDll, _folder.Path }.Concat(mode)) start.ArgumentList.Add(arg);
+
+        using var child = Process.Start(start)!;
+        var stderr = new StringBuilder();
+        child.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
+        child.BeginErrorReadLine();
+        using var watchdog = new Timer(_ => Kill(child), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);
+
+        var lines = new List<string>();
+        try
+        {
+            Assert.True(child.StandardOutput.ReadLine() == "locked", $"child did not start: {stderr}");
+            Assert.False(InstanceLock.TryAcquire(_folder.Path, out var refused));
+            Assert.Null(refused);
+            while (lines.Count < LinesBeforeKill && child.StandardOutput.ReadLine() is { } line) lines.Add(line);
+        }
+        finally
+        {
+            Kill(child);
+        }
+        // Lines already in the pipe belong to writes that returned too; a cut-off last line does not count.
+        string[] rest = child.StandardOutput.ReadToEnd().Split('\n');
+        lines.AddRange(rest[..^1]);
+        child.WaitForExit();
+        Assert.True(lines.Count >= LinesBeforeKill, $"child stopped after {lines.Count} lines: {stderr}");
+        return lines;
     }
 
     private static void Kill(Process process)
