@@ -48,8 +48,8 @@ public sealed partial class Ball
         SetLineRendererActive(false);
         if (GamePanel.instance is { } hud)
         {
-            if (hud.cacel10t != null && hud.cacel10t.ActiveSelf) hud.cacel10t.SetActive(false);
-            if (hud.cancelcolor != null && hud.cancelcolor.ActiveSelf) hud.cancelcolor.SetActive(false);
+            if (hud.cacel10t != null && hud.cacel10t.GameObject.ActiveSelf) hud.cacel10t.GameObject.SetActive(false);
+            if (hud.cancelcolor != null && hud.cancelcolor.GameObject.ActiveSelf) hud.cancelcolor.GameObject.SetActive(false);
         }
         manager.canProP = false;
 

@@ -47,7 +47,7 @@ public sealed partial class Ball
             manager.adCount += 1;
             if (manager.adCount == 5) manager.FillScreen();
             int k = manager.chapingjiange;
-            if (k != 0 && manager.adCount % k == 0) manager.StartCoroutine(manager.PlayCHaping());
+            if (k != 0 && manager.adCount % k == 0) manager.Vel_ChaPing();
         }
         var prefs = Runtime.Prefs;
         if (prefs.GetString("levelUpIOS") == "") prefs.SetString("levelUpIOS", "1");
@@ -103,7 +103,7 @@ public sealed partial class Ball
     {
         var prefs = Runtime.Prefs;
         var hud = GamePanel.instance;
-        prefs.SetFloat("LevelProcess", hud?.levelBar?.FillAmount ?? 0f);
+        prefs.SetFloat("LevelProcess", hud?.levelProcess?.FillAmount ?? 0f);
         prefs.SetInt("Score", score);
         if (GameDate.instance is { } date && score >= date.highestScore)
         {

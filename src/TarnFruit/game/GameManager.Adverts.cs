@@ -4,8 +4,7 @@ using HostBridge;
 
 namespace Managers;
 
-// Advert pacing and the advert counters. The money and red-packet callbacks, which move the HUD's
-// balance, come with the red-packet economy.
+// Advert pacing and the advert counters.
 public sealed partial class GameManager
 {
     public const int FullScreenPreloadAt = 5;
@@ -14,14 +13,18 @@ public sealed partial class GameManager
     /// <summary>Preloads a full-screen video through the host.</summary>
     public void FillScreen() => RivizUtility.SendMessageToAnroid(HostOperations.FillFullScreenVideo, Name);
 
-    /// <summary>Starts the interstitial routine (the lucky wheel opens with one).</summary>
+    // Bumped by StopIenm: an interstitial still waiting for its moment is dropped.
+    private int _interstitialEpoch;
+
+    /// <summary>Starts the interstitial routine (merge pacing; the lucky wheel opens with one).</summary>
     public void Vel_ChaPing() => StartCoroutine(PlayCHaping());
 
     /// <summary>An interstitial 0.4 s later, when host adverts are on.</summary>
     public IEnumerator PlayCHaping()
     {
+        int epoch = _interstitialEpoch;
         yield return InterstitialDelay;
-        if (!RivizUtility.isVelAd) yield break;
+        if (epoch != _interstitialEpoch || !RivizUtility.isVelAd) yield break;
         RivizUtility.SendMessageToAnroid(HostOperations.SetPerActiveAdView);
         RivizUtility.SendMessageToAnroid(HostOperations.ShowVelInterstitialAD, Name);
     }
@@ -36,6 +39,15 @@ public sealed partial class GameManager
         Runtime.Prefs.SetInt("SurprisedHBcount", surprisedHBcount);
     }
 
-    /// <summary>Stops every routine of the game manager.</summary>
-    public void StopIenm() => StopAllCoroutines();
+    /// <summary>
+    /// Stops the compensation bubble's routine and any interstitial still waiting. The other
+    /// routines (input opening, a tip's hide, the plus-amount flight) go on, or they would leave
+    /// input closed, a tip or the flying icon stuck on screen.
+    /// </summary>
+    public void StopIenm()
+    {
+        StopCoroutine(_hbBallRoutine);
+        _hbBallRoutine = null;
+        _interstitialEpoch++;
+    }
 }

@@ -33,8 +33,34 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
     public bool isVelAD_Main = true;
     public int innnn;
 
-    /// <summary>Input is open: the player may press, drag and drop.</summary>
-    public bool canPressed;
+    private bool _inputOpen;
+    private readonly List<string> _holds = new();
+
+    /// <summary>
+    /// Input is open: the board's own conditions allow it (the spawn, the pile check and the drop
+    /// write this) and no screen holds it. Writing true never overrides a hold.
+    /// </summary>
+#pragma warning disable IDE1006 // the board and the screens know it by this name
+    public bool canPressed
+#pragma warning restore IDE1006
+    {
+        get => _inputOpen && _holds.Count == 0;
+        set => _inputOpen = value;
+    }
+
+    /// <summary>A screen over the board closes input until it releases its hold; taking it twice is one hold.</summary>
+    public void TakeInputHold(string holder)
+    {
+        if (!_holds.Contains(holder)) _holds.Add(holder);
+    }
+
+    /// <summary>Releases <paramref name="holder"/>'s hold; one not held does nothing.</summary>
+    public void ReleaseInputHold(string holder) => _holds.Remove(holder);
+
+    public bool IsHeldBy(string holder) => _holds.Contains(holder);
+
+    /// <summary>The screens holding input now, oldest first.</summary>
+    public IReadOnlyList<string> InputHolds => _holds;
     /// <summary>A prop ball may be loaded onto the waiting ball.</summary>
     public bool canProP = true;
     public bool canClick = true;
@@ -160,7 +186,8 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
         ComputeWinAndTarget();
         if (GamePanel.instance is { } hud)
         {
-            hud.ShowMoney(bonusAmount);
+            // The stored balance, not the host's last total: the balance is the player's own money.
+            MoneyManager.instance?.ShowBalance();
             hud.ShowUserId(userId);
         }
         StartCoroutine(OpenInputLater());
@@ -364,6 +391,12 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
                 return true;
             case HostCallbackTable.ReportRewardAD:
                 ReportRewardAD();
+                return true;
+            case HostCallbackTable.MoneyCallback:
+                MoneyCallback(text);
+                return true;
+            case HostCallbackTable.HBCallback:
+                HBCallback(text);
                 return true;
             default:
                 return false;

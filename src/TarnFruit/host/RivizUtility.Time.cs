@@ -30,6 +30,10 @@ public static partial class RivizUtility
     /// While unset the gates report "same day" and store nothing.</summary>
     public static KeyValueStore? Prefs;
 
+    /// <summary>The player's data folder (the App sets it); files the host names are read only inside it.
+    /// Empty: no folder, nothing is read.</summary>
+    public static string DataFolder = "";
+
     /// <summary>True when the server's day differs from the stored one (or none is stored), and then stores it.</summary>
     public static bool GetServerTime(string gameName)
     {

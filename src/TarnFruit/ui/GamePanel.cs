@@ -1,36 +1,96 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Input;
 using Engine.Objects;
+using Engine.Random;
+using Engine.Routines;
+using Engine.Tweens;
 using Engine.UI;
+using HostBridge;
+using Managers;
 
 namespace Views;
 
 /// <summary>
-/// The in-game HUD. The board writes the score texts and reads the prop and hint flags here;
-/// the HUD's layout and its buttons come with their own work.
+/// The game screen's HUD: score, best score, level and its bar, the red-packet balance, the
+/// prop-ball counts and the buttons around the board. With host red packets on it also runs the
+/// withdrawal marquee, the floating red-packet bubble and the host's level-up screen hook. Other
+/// parts of the game reach it through <see cref="instance"/> and its openers.
 /// </summary>
-public sealed class GamePanel : Component
+public sealed partial class GamePanel : Component, IHostCallbackReceiver
 {
+    /// <summary>The tip of a button whose screen is not there yet.</summary>
+    public const string ComingSoon = "敬请期待";
+    public const float BubbleSeconds = 5f;
+    public const float MarqueePause = 20f;
+    public const float MarqueeRun = 8f;
+    public const float MarqueeFold = 0.5f;
+    /// <summary>At this balance no more red packets are offered.</summary>
+    public const float RedPacketCeiling = 99.0f;
+
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+    private static readonly WaitForSeconds BubbleWait = new(BubbleSeconds);
+    private static readonly WaitForSeconds MarqueeWait = new(MarqueePause);
+    private static readonly WaitForSeconds OpenDelay = new(0.2f);
+
     public static GamePanel? instance;
+    /// <summary>The digits of the marquee's made-up user ids.</summary>
+    public static readonly string[] constant = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
 
-    public Text? scoreText;
-    public Text? highestScoreText;
-    /// <summary>The red-packet balance, and the player's id line.</summary>
+    public Text? scoreText, highestScoreText;
+    public Button? withdrawalBtn, refreshBtn, settingBtn;
+    public Button? colorballBtn, t10ballBtn, colorballAdBtn, t10ballAdBtn;
+    public Button? HongbaoBall, HBCallBackBall;
     public Text? moneyTxt;
-    public Text? w_UserId;
-    /// <summary>Hints: use a 10t ball (a high pile), use a colour ball (a 512 made).</summary>
-    public GameObject? t10BallAnim;
-    public GameObject? colorBallAnim;
-    /// <summary>The level bar whose fill is stored after each merge.</summary>
-    public Image? levelBar;
-    public GameObject? guideHand;
-    public GameObject? cacel10t;
-    public GameObject? cancelcolor;
-
-    /// <summary>A prop ball (colour or 10t) is in play.</summary>
-    public bool isPropball;
+    public Text? colorBallNum, t10BallNum;
+    public Text? levelTxt;
+    public Text? addMoney;
+    public Transform? addMoneyStartPos, addMoneyEndPos;
+    public Image? levelProcess;
+    public GameObject? settingView;
+    public GameObject? addHongBaoImg;
+    public GameObject? settingPanel;
+    public GameObject? victorPanel, restartPanel, defeatPanel;
+    public Transform? banner;
+    public Text? bannerText;
+    public bool iscolor, isPropball;
+    /// <summary>Seconds between the red-packet bubble's appearances.</summary>
+    public int HongbaoTime = 20;
+    public Text? w_MoneyTxt, w_UserId;
+    public Button? t10_Diamond, color_Diamond;
+    public AnimationCurve animationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     public bool haveShowHand;
+    public GameObject? WithdrawalPanel_Fake;
+    public GameObject? getHb;
+    public bool isLevel;
+    public bool isopensetting;
+    public Transform? bannerStartPos, bannerEndPos;
+    public bool isClick;
+    public Button? cancelcolor, cacel10t;
+    public Vector3 beforeV3;
+    public GameObject? diamondPanel;
+    public GetHbPanel? hbPanel;
+    /// <summary>Award dialogs that, while showing, keep a second red packet from opening.</summary>
+    public ModalView?[] awardDialogs = [];
+    public float chance;
+    public int limittimes;
+    public int compoundHbCount;
+    public ParticleSystem? lihua;
+    public GameObject? guideHand;
+    public GameObject? t10BallAnim, colorBallAnim;
+    public Button? ShopEnterBtn;
+    public Transform? shopChangeSkinPanle;
+    public Transform? flyBall;
+    /// <summary>The entries of the settings drop-down: the settings panel and sharing.</summary>
+    public Button? settingEntryBtn, shareBtn;
+    /// <summary>Get-diamonds, with the stored diamond count.</summary>
+    public Button? diamondBtn;
+    public Text? diamondNum;
 
-    public int CompoundHbCalls { get; private set; }
-    public int DiamondPanelCalls { get; private set; }
+    private GameRandom? _marqueeDigits;
+    private bool _started;
 
     protected override void Awake() => instance = this;
 
@@ -39,16 +99,62 @@ public sealed class GamePanel : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected override void Start()
+    protected override void OnEnable()
     {
-        if (Data.GameDate.instance is not { } date) return;
-        ShowScore(date.score);
-        ShowHighestScore(date.highestScore);
+        if (_started) return;
+        _started = true;
+        StartUp();
     }
 
-    public void ShowMoney(float yuan)
+    private void StartUp()
     {
-        if (moneyTxt != null) moneyTxt.Content = yuan.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+        var prefs = Runtime.Prefs;
+        if (RivizUtility.GetServerTime("CompoundHb")) prefs.SetInt("CompoundHb", 0);
+        compoundHbCount = prefs.GetInt("CompoundHb");
+
+        Wire(t10_Diamond, ShowComingSoon);
+        Wire(color_Diamond, ShowComingSoon);
+        if (!haveShowHand && guideHand != null) guideHand.SetActive(true);
+        Wire(ShopEnterBtn, ShowComingSoon);
+        if (RivizUtility.isAd) RivizUtility.SendMessageToAnroid(HostOperations.SetLevelUpCloseListener, Name);
+
+        if (Data.GameDate.instance is { } date)
+        {
+            ShowScore(date.score);
+            ShowHighestScore(date.highestScore);
+        }
+        if (levelTxt != null) levelTxt.Content = prefs.GetInt("Level").ToString(Inv);
+        if (levelProcess != null) levelProcess.FillAmount = prefs.GetFloat("LevelProcess");
+
+        Wire(colorballBtn, ShowComingSoon);
+        Wire(t10ballBtn, ShowComingSoon);
+        Wire(colorballAdBtn, ShowComingSoon);
+        Wire(t10ballAdBtn, ShowComingSoon);
+        Wire(cancelcolor, ShowComingSoon);
+        Wire(cacel10t, ShowComingSoon);
+
+        Wire(HongbaoBall, OnHongbaoBallClick);
+        Wire(HBCallBackBall, OnCallbackBallClick);
+        if (RivizUtility.isAd) StartCoroutine(ShowHongBaoBall());
+        UpdateProperty();
+
+        Wire(settingBtn, OpenSettingView);
+        Wire(refreshBtn, OpenRefreshPanel);
+        Wire(withdrawalBtn, OnWithdrawalClick);
+        Wire(settingEntryBtn, OpenSettingpanel);
+        Wire(shareBtn, ShareBtnClick);
+        Wire(diamondBtn, ShowComingSoon);
+        if (RivizUtility.isAd) StartCoroutine(BeginShowBanner());
+    }
+
+    private static void Wire(Button? button, Action action) => button?.OnClick.AddListener(action);
+
+    private static void ShowComingSoon() => GameManager.Instance?.ShowTip(ComingSoon);
+
+    protected override void Update()
+    {
+        // Developer shortcut: the red-packet offer.
+        if (StaticTools.DeveloperKeys.Pressed(Runtime, Key.U) && hbPanel != null) hbPanel.GameObject.SetActive(true);
     }
 
     public void ShowUserId(string userId)
@@ -58,17 +164,246 @@ public sealed class GamePanel : Component
 
     public void ShowScore(int score)
     {
-        if (scoreText != null) scoreText.Content = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (scoreText != null) scoreText.Content = score.ToString(Inv);
     }
 
     public void ShowHighestScore(int score)
     {
-        if (highestScoreText != null) highestScoreText.Content = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (highestScoreText != null) highestScoreText.Content = score.ToString(Inv);
     }
 
-    /// <summary>A long merge chain tries the compound red packet.</summary>
-    public void CompoundHbEvent() => CompoundHbCalls++;
+    /// <summary>The prop-ball and diamond counts, from the score holder and the store.</summary>
+    public void UpdateProperty()
+    {
+        if (Data.GameDate.instance is { } date)
+        {
+            if (colorBallNum != null) colorBallNum.Content = date.colorBallCount.ToString(Inv);
+            if (t10BallNum != null) t10BallNum.Content = date.t10BallCount.ToString(Inv);
+        }
+        if (diamondNum != null) diamondNum.Content = Runtime.Prefs.GetInt("diamondCount").ToString(Inv);
+    }
 
-    /// <summary>A red-packet ball merged: the red-packet panel opens.</summary>
-    public void OpenDiamondPanel() => DiamondPanelCalls++;
+    /// <summary>Input back on 0.2 s later (after a panel closed).</summary>
+    public void OpenOnPressed() => StartCoroutine(OpenInputLater());
+
+    private IEnumerator OpenInputLater()
+    {
+        yield return OpenDelay;
+        if (GameManager.Instance is { } manager) manager.canPressed = true;
+    }
+
+    public void OpenRefreshPanel() => ShowComingSoon();
+
+    public void OpenVictorPanel()
+    {
+        if (victorPanel == null) return;
+        GameManager.Instance?.TakeInputHold(nameof(victorPanel));
+        victorPanel.SetActive(true);
+        AudioManager.Instance?.PlayFxSound(AudioFxTypes.victory);
+    }
+
+    public void OpenDefeatPanel()
+    {
+        if (defeatPanel == null) return;
+        defeatPanel.SetActive(true);
+        GameManager.Instance?.TakeInputHold(nameof(defeatPanel));
+    }
+
+    /// <summary>A level-up waits while the red-packet result panel shows.</summary>
+    public void OpenLevelUpPanel()
+    {
+        if (getHb != null && getHb.ActiveInHierarchy)
+        {
+            isLevel = true;
+            return;
+        }
+        OpenLevelPanel();
+    }
+
+    public const string LevelScreenHold = "LevelScreen";
+
+    /// <summary>The host's level-up screen; input waits for its close.</summary>
+    public void OpenLevelPanel()
+    {
+        if (!RivizUtility.isAd) return;
+        string level = (Data.GameDate.instance?.level ?? Runtime.Prefs.GetInt("Level")).ToString(Inv);
+        GameManager.Instance?.TakeInputHold(LevelScreenHold);
+        RivizUtility.SendMessageToAnroid(HostOperations.LevelUp, level);
+        RivizUtility.SendMessageToAnroid(HostOperations.LevelComplete, level);
+    }
+
+#pragma warning disable IDE1006 // the host calls it by name
+    public void onLevelClose(string text)
+    {
+        _ = text;
+        if (GameManager.Instance is not { } manager) return;
+        manager.ReleaseInputHold(LevelScreenHold);
+        manager.canPressed = true;
+    }
+
+    public void lihuaPlay() => lihua?.Play();
+#pragma warning restore IDE1006
+
+    public bool OnHostCallback(string handler, string text)
+    {
+        if (handler != HostCallbackTable.OnLevelClose) return false;
+        onLevelClose(text);
+        return true;
+    }
+
+    /// <summary>The settings button opens and closes the drop-down.</summary>
+    public void OpenSettingView()
+    {
+        if (settingView != null) settingView.SetActive(!isopensetting);
+        isopensetting = !isopensetting;
+    }
+
+    /// <summary>The settings panel's entry in the drop-down.</summary>
+    public void OpenSettingpanel() => ShowComingSoon();
+
+    public void ShareBtnClick()
+    {
+        RivizUtility.SendMessageToAnroid(HostOperations.ShareGame, "1," + (scoreText?.Content ?? "0"));
+        RivizUtility.SendMessageToAnroid(HostOperations.Report, AnalyticsEvents.HomeDownloadShareClick);
+    }
+
+    public void OnWithdrawalClick()
+    {
+        if (RivizUtility.isAd)
+        {
+            RivizUtility.SendMessageToAnroid(HostOperations.CustomerEvent, AnalyticsEvents.CustomerTixian);
+            if (w_MoneyTxt != null) w_MoneyTxt.Content = moneyTxt?.Content ?? "";
+        }
+        ShowComingSoon();
+    }
+
+    /// <summary>An award dialog is on screen: a second red packet would replace its amount.</summary>
+    public bool AwardDialogShowing()
+    {
+        if (hbPanel != null && hbPanel.IsShowing) return true;
+        foreach (var dialog in awardDialogs)
+            if (dialog != null && dialog.IsShowing) return true;
+        return false;
+    }
+
+    /// <summary>A red-packet ball merged: a surprise red packet while few were given today, else the diamond branch.</summary>
+    public void OpenDiamondPanel()
+    {
+        var manager = GameManager.Instance;
+        float balance = MoneyManager.instance?.moneyCount ?? 0f;
+        if (!AwardDialogShowing() && hbPanel != null && balance < RedPacketCeiling
+            && (manager?.surprisedHBcount ?? 0) <= 4 && Runtime.Random.Range(0, 10) < 5)
+        {
+            hbPanel.key = GetHbPanel.Surprise;
+            hbPanel.GameObject.SetActive(true);
+            return;
+        }
+        // The diamond-ball panel comes with the diamonds; until then the board stays the player's.
+        if (diamondPanel != null) diamondPanel.SetActive(true);
+    }
+
+    /// <summary>A merge that continues a long chain: the merge red packet, a few times a day.</summary>
+    public void CompoundHbEvent()
+    {
+        if (hbPanel == null || AwardDialogShowing()) return;
+        var prefs = Runtime.Prefs;
+        if (prefs.GetInt("CompoundHb") >= limittimes) return;
+        if (!(chance * 10f > Runtime.Random.Range(0, 10))) return;
+        if ((MoneyManager.instance?.moneyCount ?? 0f) >= RedPacketCeiling) return;
+        hbPanel.key = GetHbPanel.Compose;
+        hbPanel.GameObject.SetActive(true);
+        compoundHbCount += 1;
+        prefs.SetInt("CompoundHb", compoundHbCount);
+    }
+
+    private IEnumerator ShowHongBaoBall()
+    {
+        var pause = new WaitForSeconds(HongbaoTime);
+        yield return pause;
+        while (true)
+        {
+            if (RivizUtility.isAd && HongbaoBall != null
+                && RivizUtility.GetMessageToAnroid(HostOperations.IsHbAvailable) == "true")
+                HongbaoBall.GameObject.SetActive(true);
+            yield return BubbleWait;
+            if (HongbaoBall != null) HongbaoBall.GameObject.SetActive(false);
+            yield return pause;
+        }
+    }
+
+    private void OnHongbaoBallClick()
+    {
+        if (RivizUtility.isAd)
+        {
+            if (GameManager.Instance is { } manager) manager.isTips = true;
+            RivizUtility.SendMessageToAnroid(HostOperations.CustomerEvent, AnalyticsEvents.CustomerQipao);
+            RivizUtility.SendMessageToAnroid(HostOperations.StartHBVideo, "false");
+        }
+        if (HongbaoBall != null) HongbaoBall.GameObject.SetActive(false);
+    }
+
+    private void OnCallbackBallClick()
+    {
+        var manager = GameManager.Instance;
+        if (RivizUtility.isAd)
+        {
+            if (manager != null) manager.isTips = true;
+            RivizUtility.SendMessageToAnroid(HostOperations.CustomerEvent, AnalyticsEvents.CustomerBuchang);
+            RivizUtility.SendMessageToAnroid(HostOperations.StartHBVideo, "false");
+        }
+        manager?.StopIenm();
+        if (HBCallBackBall != null) HBCallBackBall.GameObject.SetActive(false);
+    }
+
+    /// <summary>Eight digits for the marquee, from a generator of its own so play draws stay as they are.</summary>
+    public string GenerateRandomNumber(int Length)
+    {
+        _marqueeDigits ??= new GameRandom(Runtime.Seed ^ 0x3A7C);
+        var chars = new char[Length];
+        for (int i = 0; i < Length; i++) chars[i] = constant[_marqueeDigits.Range(0, constant.Length)][0];
+        return new string(chars);
+    }
+
+    private IEnumerator BeginShowBanner()
+    {
+        while (true)
+        {
+            ShowBanner();
+            yield return MarqueeWait;
+        }
+    }
+
+    public static string MarqueeText(string id) =>
+        "恭喜ID<color=#00C303>" + id + "</color>用户成功提现<color=#F6FF00>100元</color>";
+
+    /// <summary>One marquee run: the strip unfolds, the text crosses it, the strip folds flat.</summary>
+    public void ShowBanner()
+    {
+        if (banner == null || bannerText == null || bannerStartPos == null || bannerEndPos == null) return;
+        bannerText.RichText = true;
+        bannerText.Content = MarqueeText(GenerateRandomNumber(8));
+        var text = bannerText.Transform;
+        var start = bannerStartPos;
+        text.Position = start.Position;
+        banner.DOScale(Vector3.One, MarqueeFold).SetEase(animationCurve).OnComplete(() =>
+            text.DOLocalMove(bannerEndPos.LocalPosition, MarqueeRun).SetEase(animationCurve).OnComplete(() =>
+                banner.DOScale(new Vector3(1f, 0f, 1f), MarqueeFold).OnComplete(() => text.Position = start.Position)));
+    }
+
+    /// <summary>The bought ball's picture grows, shrinks back and flies to the shop button.</summary>
+    public void BallFlyToShop()
+    {
+        if (flyBall == null || ShopEnterBtn == null) return;
+        var ball = flyBall;
+        var scale = ball.LocalScale;
+        var from = ball.Position;
+        ball.LocalScale = scale * 2f;
+        ball.GameObject.SetActive(true);
+        ball.DOScale(scale, 0.8f).SetEase(animationCurve).OnComplete(() =>
+            ball.DOMove(ShopEnterBtn.Transform.Position, 0.7f).SetEase(animationCurve).OnComplete(() =>
+            {
+                ball.GameObject.SetActive(false);
+                ball.Position = from;
+            }));
+    }
 }
