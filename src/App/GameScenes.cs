@@ -11,7 +11,7 @@ public static class GameScenes
     public const string Game = "Game";
     public const string Default = Game;
 
-    public static readonly IReadOnlyList<string> Names = [Game, ShowcaseScene.Name, DemoScene.SceneName, HostScreensScene.SceneName];
+    public static readonly IReadOnlyList<string> Names = [Game, ShowcaseScene.Name, DemoScene.SceneName, HostScreensScene.SceneName, RedPacketScreensScene.SceneName];
 
     public static void Register(GameRuntime runtime, ArtBook art, SoundBank sounds, bool autoplay, GameScene.Switches? switches = null)
     {
@@ -23,5 +23,6 @@ public static class GameScenes
         runtime.Scenes.Register(10, ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(11, DemoScene.SceneName, _ => DemoScene.Build(runtime));
         runtime.Scenes.Register(12, HostScreensScene.SceneName, _ => HostScreensScene.Build(runtime, art, sounds));
+        runtime.Scenes.Register(13, RedPacketScreensScene.SceneName, _ => RedPacketScreensScene.Build(runtime, art, sounds));
     }
 }

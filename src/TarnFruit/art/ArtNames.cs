@@ -44,6 +44,10 @@ public static class ArtNames
     public const string Close = "ui/close";
     public const string ProgressTrack = "ui/progress-track";
     public const string ProgressFill = "ui/progress-fill";
+    /// <summary>The red-and-gold frame of the red-packet dialogs, nine-sliced.</summary>
+    public const string RedPacketPanel = "ui/redpacket-panel";
+    /// <summary>The round gold seal that opens a red packet.</summary>
+    public const string OpenSeal = "ui/open-seal";
 
     public const string IconDiamond = "icon/diamond";
     public const string IconRedPacket = "icon/redpacket";

@@ -29,6 +29,8 @@ internal static class UiKitPainter
         yield return PictureRenderer.Render(ArtNames.InputField, 128, 64, InputField, new Vector4(20, 20, 20, 20));
         yield return PictureRenderer.Render(ArtNames.Close, 64, 64, CloseButton);
         yield return PictureRenderer.Render(ArtNames.ProgressTrack, 64, 32, c => Trough(c, new SKRect(1, 1, 63, 31), Hex(0x8A5430), Hex(0x4A2410)), new Vector4(16, 0, 16, 0));
+        yield return PictureRenderer.Render(ArtNames.RedPacketPanel, 160, 200, RedPacketPanel, new Vector4(60, 90, 60, 60));
+        yield return PictureRenderer.Render(ArtNames.OpenSeal, 160, 160, OpenSeal);
         yield return PictureRenderer.Render(ArtNames.ProgressFill, 64, 32, c => Bar(c, new SKRect(3, 3, 61, 29), Hex(0xD8FF7A), Hex(0x5CCB2E), Hex(0x2E7E18)), new Vector4(16, 0, 16, 0));
     }
 
@@ -57,6 +59,42 @@ internal static class UiKitPainter
         canvas.Restore();
         using var innerLine = Stroke(Hex(0xD88A3E), 2);
         canvas.DrawRoundRect(inner, 29, 29, innerLine);
+    }
+
+    // A red envelope: a deeper flap arching over the top, a gold rim and a thin inner gold line.
+    private static void RedPacketPanel(SKCanvas canvas)
+    {
+        var body = new SKRect(8, 6, 152, 190);
+        Shadow(canvas, new SKRect(body.Left + 2, body.Top + 8, body.Right - 2, body.Bottom + 4), 30, Alpha(Hex(0x4A0408), 0.5f), 5);
+        using (var fill = Fill(Vertical(body.Top, body.Bottom, Hex(0xF2483A), Hex(0xE0302A), Hex(0xC81E22))))
+            canvas.DrawRoundRect(body, 30, 30, fill);
+        canvas.Save();
+        using (var clip = new SKRoundRect(body, 30, 30))
+            canvas.ClipRoundRect(clip, SKClipOperation.Intersect, true);
+        using (var flap = Fill(Vertical(body.Top, body.Top + 80, Hex(0xD22A26), Hex(0xB81A1E))))
+            canvas.DrawOval(new SKPoint(body.MidX, body.Top - 10), new SKSize(body.Width * 0.9f, 85), flap);
+        using (var flapLine = Stroke(Alpha(Hex(0xFFD27A), 0.8f), 3))
+            canvas.DrawOval(new SKPoint(body.MidX, body.Top - 10), new SKSize(body.Width * 0.9f, 85), flapLine);
+        canvas.Restore();
+        using (var rim = Stroke(Hex(0xFFC64A), 5))
+            canvas.DrawRoundRect(Inset(body, 2.5f), 27.5f, 27.5f, rim);
+        using var inner = Stroke(Alpha(Hex(0xFFE7A0), 0.7f), 2);
+        canvas.DrawRoundRect(Inset(body, 12), 20, 20, inner);
+    }
+
+    private static void OpenSeal(SKCanvas canvas)
+    {
+        var c = new SKPoint(80, 78);
+        using (var shadow = Blurred(Alpha(Hex(0x5A1A00), 0.5f), 5))
+            canvas.DrawCircle(c.X, c.Y + 6, 68, shadow);
+        using (var rim = Fill(Radial(new SKPoint(c.X - 20, c.Y - 25), 100, [Hex(0xFFF2B0), Hex(0xFFC83A), Hex(0xC8860A)])))
+            canvas.DrawCircle(c.X, c.Y, 68, rim);
+        using (var face = Fill(Radial(new SKPoint(c.X - 15, c.Y - 20), 80, [Hex(0xFFE890), Hex(0xFFB81E), Hex(0xE08A08)])))
+            canvas.DrawCircle(c.X, c.Y, 56, face);
+        using (var line = Stroke(Hex(0xA86206), 3))
+            canvas.DrawCircle(c.X, c.Y, 56, line);
+        using var gloss = Fill(Vertical(c.Y - 56, c.Y, Alpha(SKColors.White, 0.55f), Alpha(SKColors.White, 0.05f)));
+        canvas.DrawOval(new SKPoint(c.X, c.Y - 26), new SKSize(38, 22), gloss);
     }
 
     private static void PanelHeader(SKCanvas canvas)

@@ -110,7 +110,11 @@ public sealed class WebGetJson : Component
             if (keys.Contains(nameof(ConfigData.userInitialRate))) control.userInitialRate = data.userInitialRate;
             if (keys.Contains(nameof(ConfigData.newUserProtect))) control.newUserProtect = data.newUserProtect;
         }
-        // The HUD's merge red packet and the dividend and tap-burst views are copied here, in
-        // this order, as those receivers join the scene.
+        if (data.composeredpack is { } compose && Views.GamePanel.instance is { } hud)
+        {
+            hud.chance = compose.chance;
+            hud.limittimes = compose.limittimes;
+        }
+        // The dividend and tap-burst views are copied here, after the HUD, as they join the scene.
     }
 }

@@ -25,8 +25,12 @@ public sealed class AutoPlayer : Component
 
     /// <summary>Seconds a dialog may hold the game before the bot closes it.</summary>
     public const float DialogPatience = 1.5f;
-    /// <summary>Names of the buttons that dismiss a dialog, in the order the bot prefers them.</summary>
-    public static readonly string[] DismissNames = ["Close", "Cancel"];
+    /// <summary>Names of the buttons that settle a dialog, in the order the bot prefers them: take a
+    /// red packet, else leave (which keeps an opened amount single), else cancel.</summary>
+    public static readonly string[] DismissNames = ["Accept", "Close", "Cancel"];
+
+    /// <summary>Canvases the bot never presses on: a rewarded advert is left to run out.</summary>
+    public static readonly string[] WaitFor = ["AdvertOverlay"];
 
     private readonly List<Engine.UI.Button> _buttons = new();
     private float _heldSince = -1f;
@@ -84,26 +88,26 @@ public sealed class AutoPlayer : Component
         _holding = true;
     }
 
-    /// <summary>Presses the preferred dismiss button of the top-most canvas that shows one.</summary>
+    /// <summary>
+    /// Presses the preferred dismiss button of the dialog over the board, else of the top-most
+    /// canvas that shows one. Nothing while a rewarded advert plays: it is left to run out.
+    /// </summary>
     private bool TryDismiss()
     {
-        Engine.UI.Button? best = null;
-        int bestOrder = int.MinValue, bestRank = int.MaxValue;
         foreach (var canvas in Runtime.Ui.Canvases)
+            if (canvas.GameObject.ActiveInHierarchy && Array.IndexOf(WaitFor, canvas.Name) >= 0) return false;
+        var best = Runtime.Ui.Raycast(Engine.UI.UiSystem.ScreenToCanvas(new Vector2((MinX + MaxX) / 2f, PressY))) is { } cover
+            ? Preferred(cover.Transform.Root.GameObject)
+            : null;
+        if (best is null)
         {
-            if (!canvas.GameObject.ActiveInHierarchy || canvas.SortingOrder < bestOrder) continue;
-            _buttons.Clear();
-            canvas.GameObject.GetComponentsInChildren(_buttons);
-            foreach (var button in _buttons)
+            int bestOrder = int.MinValue;
+            foreach (var canvas in Runtime.Ui.Canvases)
             {
-                int rank = Array.IndexOf(DismissNames, button.Name);
-                if (rank < 0 || !button.IsInteractable()) continue;
-                if (canvas.SortingOrder > bestOrder || rank < bestRank)
-                {
-                    best = button;
-                    bestOrder = canvas.SortingOrder;
-                    bestRank = rank;
-                }
+                if (!canvas.GameObject.ActiveInHierarchy || canvas.SortingOrder < bestOrder) continue;
+                if (Preferred(canvas.GameObject) is not { } found) continue;
+                best = found;
+                bestOrder = canvas.SortingOrder;
             }
         }
         if (best is null) return false;
@@ -111,6 +115,22 @@ public sealed class AutoPlayer : Component
         Runtime.Input.PressPointer(at);
         _clicking = true;
         return true;
+    }
+
+    private Engine.UI.Button? Preferred(GameObject root)
+    {
+        _buttons.Clear();
+        root.GetComponentsInChildren(_buttons);
+        Engine.UI.Button? best = null;
+        int bestRank = int.MaxValue;
+        foreach (var button in _buttons)
+        {
+            int rank = Array.IndexOf(DismissNames, button.Name);
+            if (rank < 0 || rank >= bestRank || !button.IsInteractable()) continue;
+            best = button;
+            bestRank = rank;
+        }
+        return best;
     }
 
     /// <summary>A dialog lies over the middle of the board, where presses would land on it.</summary>

@@ -23,6 +23,7 @@ public static class BoardSummary
         int merges = Managers.GameManager.Instance?.adCount ?? 0;
         long score = Data.GameDate.instance?.score ?? 0;
         var control = Logic.BallItemControl.instance;
-        return new RunSummary(frames, drops, merges, control?.MaxCriteria ?? 0, balls, score, control is { IsDefeated: true });
+        return new RunSummary(frames, drops, merges, control?.MaxCriteria ?? 0, balls, score, control is { IsDefeated: true },
+            Managers.MoneyManager.instance?.moneyCount ?? 0f);
     }
 }

@@ -54,7 +54,11 @@ public static class GameScene
         BuildBoard(runtime, art);
         BuildAudio(runtime, sounds);
 
-        var hud = GameHud.Build(runtime, art, runtime.CreateObject("GamePanel"));
+        // The HUD starts up when first switched on, so it is wired while off and switched on last.
+        var hudObject = runtime.CreateObject("GamePanel");
+        hudObject.SetActive(false);
+        var hud = GameHud.Build(runtime, art, hudObject);
+        var dialogs = RedPacketDialogs.Build(runtime, art);
         var table = LevelTable.Build(art);
 
         // Wired while switched off: its creation reads the table and the icon.
@@ -67,7 +71,22 @@ public static class GameScene
         gameManager.mainFruitImg = hud.MainFruit;
         gameManager.tipWindow = hud.TipWindow;
         gameManager.tipText = hud.TipText;
+        gameManager.tipPanel = dialogs.Tips.GameObject;
+        gameManager.getHbPanel = dialogs.GetHb.GameObject;
+        gameManager.obtainText = dialogs.Obtain;
+        gameManager.currentText = dialogs.Current;
+        gameManager.obTtargetText = dialogs.Target;
         managers.SetActive(true);
+
+        var money = runtime.CreateObject(MoneyManager.ObjectName).AddComponent<MoneyManager>();
+        money.moneyTxt = hud.Panel.moneyTxt;
+        money.wechatIcon = hud.Avatar;
+
+        var panel = hud.Panel;
+        panel.hbPanel = dialogs.GetHb;
+        panel.getHb = dialogs.Tips.GameObject;
+        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips];
+        panel.HongbaoTime = 20;
 
         runtime.CreateObject("GameDate").AddComponent<GameDate>();
         runtime.CreateObject("TaskEntry").AddComponent<TaskEntry>();
@@ -104,6 +123,8 @@ public static class GameScene
         spawner.parent = container.Transform;
         spawner.lockParent = lockRoot.Transform;
         spawner.warningLine = warningLine;
+
+        hudObject.SetActive(true);
     }
 
     /// <summary>Below the floor, across the whole screen: a ball that escapes the box leaves the board.</summary>

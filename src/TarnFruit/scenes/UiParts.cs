@@ -39,4 +39,23 @@ internal static class UiParts
         text.RaycastTarget = false;
         return text;
     }
+
+    /// <summary>A button over a picture, with a bold white label when <paramref name="label"/> is given.</summary>
+    public static Button PictureButton(UiSystem ui, Transform parent, string name, Engine.Graphics.Sprite sprite, ImageType type,
+        Vector2 anchor, Vector2 position, Vector2 size, string? label = null, float fontSize = 44f)
+    {
+        var rt = Element(ui, parent, name, anchor, position, size, anchor);
+        Picture(rt, sprite, type);
+        if (label is not null)
+        {
+            var text = Label(ui, rt, "Label", label, fontSize, Color.White, TextAnchor.MiddleCenter);
+            text.Bold = true;
+            text.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        }
+        return rt.GameObject.AddComponent<Button>();
+    }
+
+    /// <summary>An empty marker of a place on the canvas (the start or end of a flight).</summary>
+    public static Transform Marker(UiSystem ui, Transform parent, string name, Vector2 anchor, Vector2 position) =>
+        Element(ui, parent, name, anchor, position, Vector2.Zero, anchor).Transform;
 }

@@ -130,6 +130,10 @@ public sealed class MergeTests
     {
         using var board = new BoardScene();
         board.Manager.index = chain - 1;
+        var offer = board.Runtime.CreateObject(nameof(Views.GetHbPanel));
+        offer.SetActive(false);
+        board.Hud.hbPanel = offer.AddComponent<Views.GetHbPanel>();
+        (board.Hud.chance, board.Hud.limittimes) = (1f, 10);
         float r = BoardScene.Radius(8);
         var pair = new[] { board.OnFloor(8, -r + Overlap), board.OnFloor(8, r - Overlap) };
         var colliders = pair.Select(b => b.Visual!.GameObject.GetComponent<CircleCollider2D>()!).ToArray();
@@ -148,7 +152,7 @@ public sealed class MergeTests
         Assert.Equal(chain, board.Manager.index);
         Assert.Equal(Ball.ColliderRadius * (pushed ? 1.5f : 1f), widest, 4);
         Assert.Equal(shake, jolt, 4);
-        Assert.Equal(compound ? 1 : 0, board.Hud.CompoundHbCalls);
+        Assert.Equal(compound, offer.ActiveSelf);
         float scale = board.Record(8).localScale.X + burstAdded;
         Assert.Equal(new Vector3(scale, scale, 0f), burstScale);
         Assert.All(colliders, c => Assert.Equal(Ball.ColliderRadius, c.Radius));
