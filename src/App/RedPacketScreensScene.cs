@@ -64,38 +64,38 @@ public sealed class RedPacketScreensScene : Component
             },
             () =>
             {
-                getHb.Hide();
+                Hide(getHb);
                 getHb.key = GetHbPanel.Surprise;
                 getHb.GameObject.SetActive(true);
             },
             () =>
             {
-                getHb.Hide();
+                Hide(getHb);
                 surprise.key = SurpriseHbPanel.ComposeDouble;
                 surprise.ShowTxtValue(0.0123f);
             },
             () =>
             {
-                surprise.Hide();
+                Hide(surprise);
                 prefs.DeleteKey("FirstComeIn");
                 signIn.GameObject.SetActive(true);
             },
             () =>
             {
-                signIn.Hide();
+                Hide(signIn);
                 prefs.Batch().SetInt("FirstComeIn", 1).SetInt("Give66HB", 0).Commit();
                 _signIn.LeijiQDHB = 2;
                 signIn.GameObject.SetActive(true);
             },
             () =>
             {
-                signIn.Hide();
+                Hide(signIn);
                 _signIn.LeijiQDHB = 3;
                 signIn.GameObject.SetActive(true);
             },
             () =>
             {
-                signIn.Hide();
+                Hide(signIn);
                 manager.isTips = true;
                 manager.MoneyCallback("0.0321,97.25,true");
             },
@@ -107,6 +107,13 @@ public sealed class RedPacketScreensScene : Component
             },
             () => manager.ShowTip(GamePanel.ComingSoon),
         ];
+    }
+
+    /// <summary>Hides a dialog as its own buttons do, its native card with it.</summary>
+    private static void Hide(ModalView dialog)
+    {
+        HostBridge.RivizUtility.SendMessageToAnroid(HostBridge.HostOperations.DestoryExpressAD, dialog.Name);
+        dialog.Hide();
     }
 
     private static void HideAll(GamePanel hud)

@@ -38,6 +38,7 @@ public static class GameHud
         Level(ui, art, root, panel);
         Buttons(ui, art, root, panel);
         Marquee(ui, art, root, panel);
+        DropDown(ui, art, root, panel);
         Props(ui, art, root, panel);
         Bubbles(ui, art, root, panel);
         Flight(ui, art, root, panel);
@@ -133,7 +134,11 @@ public static class GameHud
         Label(ui, plus, "Text", "+", 36, Color.White, TextAnchor.MiddleCenter).Bold = true;
         panel.diamondBtn = diamonds.GameObject.AddComponent<Button>();
 
-        // The settings drop-down hangs under its button.
+    }
+
+    /// <summary>The settings drop-down hangs under its button, over the marquee.</summary>
+    private static void DropDown(UiSystem ui, ArtBook art, Transform root, GamePanel panel)
+    {
         var view = Element(ui, root, "SettingView", TopLeft, new Vector2(316, -266), new Vector2(220, 200), TopLeft);
         Picture(view, art.Get(ArtNames.Panel), ImageType.Sliced);
         panel.settingEntryBtn = PictureButton(ui, view.Transform, "SettingEntry", art.Get(ArtNames.ButtonYellow), ImageType.Sliced,
@@ -164,7 +169,8 @@ public static class GameHud
     /// <summary>The marquee: a strip folded flat until a run unfolds it; the text crosses it inside a mask.</summary>
     private static void Marquee(UiSystem ui, ArtBook art, Transform root, GamePanel panel)
     {
-        var strip = Element(ui, root, "Banner", Top, new Vector2(0, -268), new Vector2(780, 56), Top);
+        // Folds about its middle line, where the text runs.
+        var strip = Element(ui, root, "Banner", Top, new Vector2(0, -296), new Vector2(780, 56), new Vector2(0.5f, 0.5f));
         Picture(strip, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = new Color(0.45f, 0.08f, 0.05f, 0.78f);
         strip.GameObject.AddComponent<RectMask2D>();
         var text = Element(ui, strip.Transform, "BannerText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 56), new Vector2(0.5f, 0.5f));

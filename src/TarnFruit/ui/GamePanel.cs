@@ -147,6 +147,9 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         if (RivizUtility.isAd) StartCoroutine(BeginShowBanner());
     }
 
+    // The score holder seeds the first launch's diamonds and props in its own start.
+    protected override void Start() => UpdateProperty();
+
     private static void Wire(Button? button, Action action) => button?.OnClick.AddListener(action);
 
     private static void ShowComingSoon() => GameManager.Instance?.ShowTip(ComingSoon);
