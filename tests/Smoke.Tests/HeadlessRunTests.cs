@@ -9,17 +9,17 @@ public class HeadlessRunTests
     private static Match Summary(string output)
     {
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("summary ", StringComparison.Ordinal)) ?? "";
-        return Regex.Match(line, @"^summary frames=\d+ drops=\d+ merges=\d+ max=\d+ balls=(?<balls>\d+) score=(?<score>\d+) defeat=(?<defeat>yes|no)");
+        return Regex.Match(line, @"^summary frames=\d+ drops=\d+ merges=\d+ max=\d+ balls=(?<balls>\d+) score=(?<score>\d+) money=(?<money>\d+\.\d{4}) defeat=(?<defeat>yes|no)");
     }
 
     [Fact]
-    public void A_bot_game_ends_in_a_defeat_and_its_best_score_outlives_the_next_start()
+    public void A_bot_game_ends_in_a_defeat_with_red_packets_taken_and_its_best_score_and_balance_outlive_the_next_start()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-headless-" + Guid.NewGuid().ToString("N"));
         try
         {
             var (code, output) = AppProcess.Run(
-                ["--headless", "--autoplay", "--seed", "2", "--frames", "20000", "--data-dir", folder],
+                ["--headless", "--autoplay", "--seed", "2", "--frames", "40000", "--data-dir", folder],
                 TimeSpan.FromMinutes(3), headless: true);
             Assert.True(code == 0, $"the App exited with {code}:\n{output}");
             var summary = Summary(output);
@@ -28,15 +28,19 @@ public class HeadlessRunTests
             Assert.Equal("0", summary.Groups["balls"].Value);
             int score = int.Parse(summary.Groups["score"].Value, System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(score > 0);
+            string money = summary.Groups["money"].Value;
+            Assert.NotEqual("0.0000", money);
             Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the first run writes its settings");
 
             (code, output) = AppProcess.Run(["--headless", "--frames", "120", "--data-dir", folder], TimeSpan.FromMinutes(1), headless: true);
             Assert.True(code == 0, $"the second start exited with {code}:\n{output}");
             Assert.Equal("no", Summary(output).Groups["defeat"].Value);
+            Assert.Equal(money, Summary(output).Groups["money"].Value);
 
             using var store = KeyValueStore.Open(folder);
             Assert.Equal(score, store.GetInt("HighestScore"));
             Assert.Equal(1, store.GetInt("GameCount"));
+            Assert.Equal(money, store.GetFloat("MoneyManagerMoneyCount").ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture));
         }
         finally
         {

@@ -292,10 +292,9 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
     /// <summary>A red-packet ball merged: a surprise red packet while few were given today, else the diamond branch.</summary>
     public void OpenDiamondPanel()
     {
-        var manager = GameManager.Instance;
-        float balance = MoneyManager.instance?.moneyCount ?? 0f;
-        if (!AwardDialogShowing() && hbPanel != null && balance < RedPacketCeiling
-            && (manager?.surprisedHBcount ?? 0) <= 4 && Runtime.Random.Range(0, 10) < 5)
+        // A red packet on screen keeps its amount: the new one takes the diamond branch.
+        if (!AwardDialogShowing() && hbPanel != null
+            && OffersSurprise(MoneyManager.instance?.moneyCount ?? 0f, GameManager.Instance?.surprisedHBcount ?? 0, Runtime.Random.Range(0, 10)))
         {
             hbPanel.key = GetHbPanel.Surprise;
             hbPanel.GameObject.SetActive(true);
@@ -305,13 +304,20 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         if (diamondPanel != null) diamondPanel.SetActive(true);
     }
 
+    /// <summary>A surprise red packet for a balance under the ceiling, at most five a day, on half the draws of 0..9.</summary>
+    public static bool OffersSurprise(float balance, int surprisedToday, int draw) =>
+        balance < RedPacketCeiling && surprisedToday <= 4 && draw < 5;
+
+    /// <summary>The draw of 0..9 beats chance × 10: ⌈10 · chance⌉ draws in ten win.</summary>
+    public static bool CompoundDrawWins(float chance, int draw) => chance * 10f > draw;
+
     /// <summary>A merge that continues a long chain: the merge red packet, a few times a day.</summary>
     public void CompoundHbEvent()
     {
         if (hbPanel == null || AwardDialogShowing()) return;
         var prefs = Runtime.Prefs;
         if (prefs.GetInt("CompoundHb") >= limittimes) return;
-        if (!(chance * 10f > Runtime.Random.Range(0, 10))) return;
+        if (!CompoundDrawWins(chance, Runtime.Random.Range(0, 10))) return;
         if ((MoneyManager.instance?.moneyCount ?? 0f) >= RedPacketCeiling) return;
         hbPanel.key = GetHbPanel.Compose;
         hbPanel.GameObject.SetActive(true);
