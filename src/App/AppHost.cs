@@ -54,13 +54,14 @@ public static class AppHost
             }
             // The service, the store, the pictures and the sounds get ready on other cores while
             // the window opens; the first frame waits for what it needs.
-            var services = Task.Run(() => Services.Start(settings));
+            TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
+            var services = Task.Run(() => Services.Start(settings, clock));
             var opening = Task.Run(() => KeyValueStore.Open(dataFolder));
             var art = Task.Run(PaintPictures);
             var sounds = Task.Run(SoundBank.Generate);
             try
             {
-                using var runtime = new GameRuntime(options.Seed);
+                using var runtime = new GameRuntime(options.Seed, clock);
                 Host.Desktop.DesktopHost Connect()
                 {
                     runtime.Prefs = Opened(opening);

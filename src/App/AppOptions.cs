@@ -20,4 +20,6 @@ public sealed record AppOptions
     public (int Width, int Height)? Window { get; init; }
     public bool? Fullscreen { get; init; }
     public bool Dev { get; init; }
+    /// <summary>The local instant the clocks start at (--now); null: the machine's clock.</summary>
+    public DateTime? Now { get; init; }
 }

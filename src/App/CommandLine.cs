@@ -38,12 +38,18 @@ public static class CommandLine
                 if (text is not null && !WebAddress.IsHttp(text)) r.AddError($"{address.Name} wants an http or https address, not '{text}'");
             });
         var fullscreen = new Option<bool?>("--fullscreen") { Description = "Start in borderless full screen (--fullscreen false: windowed)" };
+        var now = new Option<string?>("--now") { Description = "Start the clocks (game, host, embedded service) at this local instant, \"yyyy-MM-dd HH:mm:ss\"" };
+        now.Validators.Add(r =>
+        {
+            var text = r.GetValueOrDefault<string?>();
+            if (text is not null && ShiftedClock.Parse(text) is null) r.AddError($"--now wants \"{ShiftedClock.Format}\", not '{text}'");
+        });
         var dev = new Option<bool>("--dev") { Description = "Developer mode: shortcuts that simulate host answers, analytics overlay" };
 
         var root = new RootCommand("TarnFruit: drop fruit, merge up to 2048")
         {
             dataDir, configServer, timeServer, worldTimeServer, ads, hb, scene, headless, frames,
-            autoplay, seed, screenshot, screenshotAfter, window, fullscreen, dev,
+            autoplay, seed, screenshot, screenshotAfter, window, fullscreen, dev, now,
         };
         root.SetAction(p => run(new AppOptions
         {
@@ -63,6 +69,7 @@ public static class CommandLine
             Window = p.GetValue(window) is { } w ? ParseSize(w) : null,
             Fullscreen = p.GetValue(fullscreen),
             Dev = p.GetValue(dev),
+            Now = p.GetValue(now) is { } n ? ShiftedClock.Parse(n) : null,
         }));
         return root;
     }

@@ -28,7 +28,7 @@ public sealed class Services : IDisposable
     public string WorldTime { get; }
     public bool Embedded => _embedded is not null;
 
-    public static Services Start(AppSettings settings)
+    public static Services Start(AppSettings settings, TimeProvider? clock = null)
     {
         if (settings.ConfigServer is { } c && settings.TimeServer is { } t && settings.WorldTimeServer is { } w)
             return new Services(c, t, w, null);
@@ -36,7 +36,11 @@ public sealed class Services : IDisposable
         string local;
         try
         {
-            app = ServiceHost.Build(new ServiceOptions { MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning });
+            app = ServiceHost.Build(new ServiceOptions
+            {
+                MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+                TimeProvider = clock ?? TimeProvider.System,
+            });
             app.StartAsync().GetAwaiter().GetResult();
             var addresses = app.Services.GetService(typeof(IServer)) is IServer server
                 ? server.Features.Get<IServerAddressesFeature>()?.Addresses : null;

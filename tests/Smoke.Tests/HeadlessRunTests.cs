@@ -48,4 +48,28 @@ public class HeadlessRunTests
             catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void Now_starts_the_game_and_the_embedded_service_on_the_chosen_day()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-now-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = AppProcess.Run(
+                ["--headless", "--frames", "60", "--now", "2031-02-03 12:00:00", "--data-dir", folder], TimeSpan.FromMinutes(1), headless: true);
+            Assert.True(code == 0, $"the App exited with {code}:\n{output}");
+            using var store = KeyValueStore.Open(folder);
+            // the day gates of the board asked the service, which runs on the shifted clock
+            Assert.Equal("2031-02-03", store.GetString("ServerTimeTargetIndex"));
+
+            (code, output) = AppProcess.Run(["--headless", "--frames", "1", "--now", "yesterday", "--data-dir", folder], TimeSpan.FromMinutes(1), headless: true);
+            Assert.NotEqual(0, code);
+            Assert.Contains("--now wants", output);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 }

@@ -88,11 +88,7 @@ public static class RedPacketDialogs
         var (dialog, panel) = Dialog(ui, art, root, nameof(SurpriseHbPanel), ArtNames.RedPacketPanel, new Vector2(700, 880));
         var view = dialog.AddComponent<SurpriseHbPanel>();
         Line(ui, panel, "Title", new Vector2(0, -70), new Vector2(600, 90), "恭喜获得", 64, Gold, bold: true);
-        var count = Element(ui, panel.Transform, "Count", Centre, new Vector2(0, 110), new Vector2(640, 170), Centre);
-        view.hbCountTxt = Label(ui, count, "Text", "x0", 120, Gold, TextAnchor.MiddleCenter);
-        view.hbCountTxt.Bold = true;
-        view.hbCountTxt.OutlineColor = DeepRed;
-        view.hbCountTxt.OutlineWidth = 4;
+        view.hbCountTxt = Amount(ui, panel, "Count");
         var unit = Element(ui, panel.Transform, "Unit", Centre, new Vector2(0, 0), new Vector2(600, 56), Centre);
         Label(ui, unit, "Text", "红包币，可兑换现金", 36, new Color(1f, 0.93f, 0.8f), TextAnchor.MiddleCenter);
         view.doubleBtn = PictureButton(ui, panel.Transform, "Double", art.Get(ArtNames.ButtonYellow), ImageType.Sliced, Centre, new Vector2(0, -170), new Vector2(480, 130), "双倍领取", 52);
@@ -100,6 +96,17 @@ public static class RedPacketDialogs
         view.closeBtn = PictureButton(ui, panel.Transform, "Close", art.Get(ArtNames.White), ImageType.Simple, Bottom, new Vector2(0, 70), new Vector2(300, 70), "直接领取", 38);
         view.closeBtn.RectTransform.GameObject.GetComponent<Image>()!.Color = new Color(0.45f, 0.04f, 0.04f, 0.45f);
         return view;
+    }
+
+    /// <summary>The big gold amount in units across the middle of a red packet.</summary>
+    private static Text Amount(UiSystem ui, RectTransform panel, string name)
+    {
+        var rt = Element(ui, panel.Transform, name, Centre, new Vector2(0, 110), new Vector2(640, 170), Centre);
+        var text = Label(ui, rt, "Text", "x0", 120, Gold, TextAnchor.MiddleCenter);
+        text.Bold = true;
+        text.OutlineColor = DeepRed;
+        text.OutlineWidth = 4;
+        return text;
     }
 
     /// <summary>The advert badge on a button that plays a video.</summary>
@@ -115,12 +122,8 @@ public static class RedPacketDialogs
         var (dialog, panel) = Dialog(ui, art, root, nameof(GiveHBDoubleView), ArtNames.RedPacketPanel, new Vector2(700, 880));
         var view = dialog.AddComponent<GiveHBDoubleView>();
         Line(ui, panel, "Title", new Vector2(0, -70), new Vector2(600, 90), "签到红包", 64, Gold, bold: true);
-        var amount = Element(ui, panel.Transform, "Amount", Centre, new Vector2(0, 110), new Vector2(640, 170), Centre);
-        view.reward_text = Label(ui, amount, "Text", "x0", 120, Gold, TextAnchor.MiddleCenter);
-        view.reward_text.Bold = true;
-        view.reward_text.OutlineColor = DeepRed;
-        view.reward_text.OutlineWidth = 4;
-        view.showtext = amount.Transform;
+        view.reward_text = Amount(ui, panel, "Amount");
+        view.showtext = view.reward_text.Transform.Parent;
         var tip = Element(ui, panel.Transform, "Tip", Centre, Vector2.Zero, new Vector2(600, 56), Centre);
         view.tip_text = Label(ui, tip, "Text", "看视频再领一份", 36, new Color(1f, 0.93f, 0.8f), TextAnchor.MiddleCenter);
         view.double_btn = PictureButton(ui, panel.Transform, "Accept", art.Get(ArtNames.ButtonYellow), ImageType.Sliced, Centre, new Vector2(0, -170), new Vector2(480, 130));
