@@ -1,7 +1,5 @@
 using TestKit;
-using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Engine.Store;
 
 namespace Engine.Tests.Store;
@@ -68,66 +66,6 @@ public sealed class StoreCrashTests : IDisposable
         Assert.False(store.HasKey("k" + (n - 1).ToString(CultureInfo.InvariantCulture)));
     }
 
-    /// <summary>Starts the child with <paramref name="mode"/>, checks it holds the lock, kills it after
-    /// <see cref="LinesBeforeKill"/> lines and returns every whole line it printed.</summary>
-    private List<string> RunChildUntilKilled(params string[] mode)
-    {
-        string childDll = Path.Combine(AppContext.BaseDirectory, "StoreCrashChild.dll");
-        Assert.True(File.Exists(childDll), $"{childDll} is missing: Engine.Tests should reference tests/StoreCrashChild");
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            StandardOutputEncoding = Encoding.UTF8,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[] { "exec", childDll, _folder.Path }.Concat(mode)) start.ArgumentList.Add(arg);
-
-        using var child = Process.Start(start)!;
-        var stderr = new StringBuilder();
-        child.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
-        child.BeginErrorReadLine();
-        using var watchdog = new Timer(_ => Kill(child), null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);
-
-        var lines = new List<string>();
-        try
-        {
-            Assert.True(child.StandardOutput.ReadLine() == "locked", $"child did not start: {stderr}");
-            Assert.False(InstanceLock.TryAcquire(_folder.Path, out var refused));
-            Assert.Null(refused);
-            while (lines.Count < LinesBeforeKill && child.StandardOutput.ReadLine() is { } line) lines.Add(line);
-        }
-        finally
-        {
-            Kill(child);
-        }
-        // Lines already in the pipe belong to writes that returned too; a cut-off last line does not count.
-        string[] rest = child.StandardOutput.ReadToEnd().Split('\n');
-        lines.AddRange(rest[..^1]);
-        child.WaitForExit();
-        Assert.True(lines.Count >= LinesBeforeKill, $"child stopped after {lines.Count} lines: {stderr}");
-        return lines;
-    }
-
-    private static void Kill(Process process)
-    {
-        try
-        {
-            process.Kill(entireProcessTree: true); // SIGKILL on Unix
-        }
-        catch (InvalidOperationException)
-        {
-            // already gone
-        }
-    }
-
-    /// <summary>The dotnet that runs these tests: `dotnet test` passes its path to its children.</summary>
-    private static string DotnetHost()
-    {
-        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        string? self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
-    }
+    private List<string> RunChildUntilKilled(params string[] mode) =>
+        KilledChild.Run("StoreCrashChild.dll", _folder.Path, LinesBeforeKill, mode);
 }
