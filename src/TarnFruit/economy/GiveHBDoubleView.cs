@@ -70,8 +70,8 @@ public sealed class GiveHBDoubleView : ModalView
             Showing = Kind.Ordinary;
             var money = MoneyManager.instance;
             float award = money?.DrawAward() ?? 0f;
-            changeMoney = award * (money?.hongbaoQuanbili ?? MoneyManager.DefaultRate);
-            SetReward("x" + changeMoney.ToString("G7", System.Globalization.CultureInfo.InvariantCulture));
+            changeMoney = (float)(money?.UnitCount(award) ?? 0);
+            SetReward(money?.Units(award) ?? "x0");
             if (give_text != null) give_text.Content = "双倍领取";
             AdvertLayout();
             // Credited and recorded in one step: a sign-in is never paid without its day.

@@ -26,7 +26,8 @@ public sealed partial class MoneyManager
             if (!root.TryGetProperty("nickName", out var nick) || nick.ValueKind != JsonValueKind.String) return null;
             return new WxData { headerUrl = header.GetString()!, nickName = nick.GetString()! };
         }
-        catch (Exception e) when (e is JsonException or ArgumentException)
+        // InvalidOperationException: an escaped lone surrogate that cannot become text
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {
             return null;
         }

@@ -48,7 +48,6 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
         instance = this;
         var prefs = Runtime.Prefs;
         moneyCount = Finite(prefs.GetFloat(MoneyKey));
-        if (prefs.GetString("NickName") != "") StartCoroutine(LoadImg(prefs.GetString("HeaderUrl")));
         long rate = RivizUtility.GetMessageToAnroidBackLong(HostOperations.GetExchangeRate);
         // A rate of 0 would divide every award by zero; a missing or negative one is no better.
         if (rate > 0 && rate <= long.MaxValue / 100) hongbaoQuanbili = rate * 100;
@@ -63,8 +62,14 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
         adCount = Runtime.Prefs.GetInt(AdKey);
     }
 
-    // The stored balance shows from the first frame, not whatever the screen was designed with.
-    protected override void Start() => ShowBalance();
+    protected override void Start()
+    {
+        // The stored balance shows from the first frame, not whatever the screen was designed with.
+        ShowBalance();
+        // Routines run once the component is enabled: a returning player's avatar loads from here.
+        var prefs = Runtime.Prefs;
+        if (prefs.GetString("NickName") != "") StartCoroutine(LoadImg(prefs.GetString("HeaderUrl")));
+    }
 
     protected override void OnDestroy()
     {
@@ -134,7 +139,10 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
     public static string Format(float yuan) => yuan.ToString("0.0000", Inv);
 
     /// <summary>Red-packet units of <paramref name="yuan"/> as the dialogs show them: "x" and the count.</summary>
-    public string Units(float yuan) => "x" + (yuan * hongbaoQuanbili).ToString("G7", Inv);
+    public string Units(float yuan) => "x" + UnitCount(yuan).ToString("G7", Inv);
+
+    /// <summary>Whole red-packet units of <paramref name="yuan"/>: a single-precision product would show 89.99999.</summary>
+    public double UnitCount(float yuan) => Math.Round((double)yuan * hongbaoQuanbili);
 
     /// <summary>
     /// Draws an award from the tier of the current balance without crediting it: "award,total" in
@@ -146,14 +154,22 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
         var tiers = Tiers();
         float b = moneyCount;
         int t = tiers[3].Limit < b ? 3 : b > tiers[2].Limit ? 2 : b > tiers[1].Limit ? 1 : 0;
-        float lowUnits = tiers[t].Lower * q, highUnits = tiers[t].Upper * q;
-        int low = (int)lowUnits, high = (int)highUnits;
+        // Through decimal, so 0.0123 yuan is 123 units and not the 122.99999 of a float product.
+        int low = TruncatedUnits(tiers[t].Lower), high = TruncatedUnits(tiers[t].Upper);
         int n = high > low ? Runtime.Random.Range(low, high) : low;
         float award = n / q;
         float total = b + award;
         string text = award.ToString("G7", Inv) + "," + total.ToString("G7", Inv);
         Log.Debug("SetHongbaoMoney " + text);
         return text;
+    }
+
+    private int TruncatedUnits(float yuan)
+    {
+        double units = (double)yuan * hongbaoQuanbili;
+        if (!(units < int.MaxValue)) return int.MaxValue;
+        // In decimal, from the float's own shortest decimal: 0.0123f × 10000 is 123, not 122.99999.
+        return (int)decimal.Truncate((decimal)yuan * hongbaoQuanbili);
     }
 
     /// <summary>The award drawn by <see cref="SetHongbaoMoney"/> alone, in yuan.</summary>
@@ -255,7 +271,8 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
         for (int i = 0; i < 4; i++)
         {
             var item = list[i];
-            float lower = Finite(item.lower), upper = Finite(item.upper);
+            // A negative bound would take money from the balance.
+            float lower = Math.Max(0f, Finite(item.lower)), upper = Math.Max(0f, Finite(item.upper));
             // An upper bound under the lower one draws the lower one.
             tiers[i] = new Tier(item.rewardLimit, lower, Math.Max(lower, upper));
         }

@@ -53,7 +53,7 @@ public sealed class AvatarTests
         else Assert.Same(EconomyScene.Placeholder, sprite);
     }
 
-    [Fact(Skip = "src bug: MoneyManager starts the stored avatar's load in Awake, before it is enabled, and the routine is refused")]
+    [Fact]
     public void A_returning_player_sees_the_stored_avatar()
     {
         using var scene = new EconomyScene();

@@ -74,7 +74,7 @@ public sealed class AwardTierTests
         for (int i = 0; i < 20; i++) Assert.Equal(0.05f, money.DrawAward());
     }
 
-    [Fact(Skip = "src bug: SetHongbaoMoney truncates the bounds to units, so 0.0123 yuan (122.99999 units) draws 0.0122")]
+    [Fact]
     public void A_configured_lower_bound_is_never_undercut()
     {
         using var scene = new EconomyScene();
@@ -84,7 +84,7 @@ public sealed class AwardTierTests
         Assert.Equal("x123", money.Units(money.DrawAward()));
     }
 
-    [Fact(Skip = "src bug: negative tier bounds from the configuration are drawn as they are and take money from the balance")]
+    [Fact]
     public void A_negative_tier_in_the_configuration_never_takes_money()
     {
         using var scene = new EconomyScene();

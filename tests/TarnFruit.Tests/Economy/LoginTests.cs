@@ -64,7 +64,7 @@ public sealed class LoginTests
         Assert.Equal([""], EconomyScene.Sent(HostOperations.OpenGame));
     }
 
-    [Fact(Skip = "src bug: ParseLogin lets the reader's InvalidOperationException out for an escaped half surrogate, so the game is never opened")]
+    [Fact]
     public void A_profile_with_an_escaped_half_surrogate_is_refused_and_the_game_still_opened()
     {
         using var scene = new EconomyScene();

@@ -29,7 +29,7 @@ public sealed class MoneyTextTests
         Assert.Equal("x2000", money.Units(0.2f));
     }
 
-    [Fact(Skip = "src bug: Units multiplies in single precision without rounding, so a drawn 0.009 shows as x89.99999")]
+    [Fact]
     public void Every_award_drawn_from_the_built_in_tiers_shows_as_whole_units()
     {
         using var scene = new EconomyScene(seed: 3);
