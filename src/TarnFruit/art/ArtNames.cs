@@ -57,6 +57,7 @@ public static class ArtNames
     public const string IconGift = "icon/gift";
     public const string IconSettings = "icon/settings";
     public const string IconVideo = "icon/video";
+    public const string IconRefresh = "icon/refresh";
 
     /// <summary>"fruit/{value}" for a ball value 2 … 2048.</summary>
     public static string Fruit(int value)

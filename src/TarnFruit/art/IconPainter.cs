@@ -18,6 +18,7 @@ internal static class IconPainter
         yield return PictureRenderer.Render(ArtNames.IconGift, Size, Size, Gift);
         yield return PictureRenderer.Render(ArtNames.IconSettings, Size, Size, Settings);
         yield return PictureRenderer.Render(ArtNames.IconVideo, Size, Size, Video);
+        yield return PictureRenderer.Render(ArtNames.IconRefresh, Size, Size, Refresh);
     }
 
     private static void DropShadow(SKCanvas canvas, SKPathBuilder shape, SKColor colour, float dy = 5, float sigma = 3.5f)
@@ -243,6 +244,37 @@ internal static class IconPainter
         using var edge = Stroke(Hex(0x8A4A0A), 4);
         edge.PathEffect = SKPathEffect.CreateCorner(5);
         canvas.DrawPath(gear, edge);
+    }
+
+    // A thick green arc of three quarters with an arrowhead: start again.
+    private static void Refresh(SKCanvas canvas)
+    {
+        var c = new SKPoint(64, 66);
+        const float r = 38, thick = 20;
+        using var arrow = new SKPathBuilder();
+        var rect = new SKRect(c.X - r, c.Y - r, c.X + r, c.Y + r);
+        arrow.ArcTo(rect, -60, 290, true);
+        using var outline = new SKPathBuilder();
+        using (var stroke = Stroke(SKColors.Black, thick))
+        {
+            stroke.StrokeCap = SKStrokeCap.Round;
+            using var arc = arrow.Detach();
+            using var fat = stroke.GetFillPath(arc);
+            outline.AddPath(fat);
+        }
+        // the head at the arc's open end, pointing along the turn
+        float a = -60f * MathF.PI / 180f;
+        var tip = new SKPoint(c.X + r * MathF.Cos(a), c.Y + r * MathF.Sin(a));
+        outline.MoveTo(tip.X - 26, tip.Y - 22);
+        outline.LineTo(tip.X + 22, tip.Y - 14);
+        outline.LineTo(tip.X + 4, tip.Y + 30);
+        outline.Close();
+        DropShadow(canvas, outline, Hex(0x0A3A0A));
+        using (var fill = Fill(Radial(new SKPoint(c.X - 20, c.Y - 24), 100, [Hex(0xD8FF9A), Hex(0x5CCB2E), Hex(0x2E8A18)])))
+            canvas.DrawPath(outline, fill);
+        using var edge = Stroke(Hex(0x1E5A10), 4);
+        edge.StrokeJoin = SKStrokeJoin.Round;
+        canvas.DrawPath(outline, edge);
     }
 
     private static void Video(SKCanvas canvas)

@@ -119,7 +119,7 @@ public static class GameHud
     private static void Buttons(UiSystem ui, ArtBook art, Transform root, GamePanel panel)
     {
         panel.settingBtn = RoundButton(ui, art, root, "Settings", ArtNames.IconSettings, new Vector2(346, -170));
-        panel.refreshBtn = RoundButton(ui, art, root, "Refresh", ArtNames.IconCoin, new Vector2(456, -170), "重来");
+        panel.refreshBtn = RoundButton(ui, art, root, "Refresh", ArtNames.IconRefresh, new Vector2(456, -170), "重来");
         panel.ShopEnterBtn = RoundButton(ui, art, root, "Shop", ArtNames.IconGift, new Vector2(566, -170), "皮肤");
 
         var diamonds = Element(ui, root, "Diamonds", TopLeft, new Vector2(676, -178), new Vector2(160, 76), TopLeft);
@@ -177,11 +177,12 @@ public static class GameHud
         var label = text.GameObject.AddComponent<Text>();
         label.FontSize = 34;
         label.Color = Color.White;
-        label.Alignment = TextAnchor.MiddleCenter;
+        // Left-aligned and starting with its left edge on the strip's right edge, so it enters at once.
+        label.Alignment = TextAnchor.MiddleLeft;
         label.Wrap = false;
         label.RaycastTarget = false;
         panel.bannerText = label;
-        panel.bannerStartPos = Marker(ui, strip.Transform, "BannerStart", new Vector2(0.5f, 0.5f), new Vector2(780, 0));
+        panel.bannerStartPos = Marker(ui, strip.Transform, "BannerStart", new Vector2(0.5f, 0.5f), new Vector2(770, 0));
         panel.bannerEndPos = Marker(ui, strip.Transform, "BannerEnd", new Vector2(0.5f, 0.5f), new Vector2(-780, 0));
         strip.LocalScale = new Vector3(1f, 0f, 1f);
         panel.banner = strip.Transform;
