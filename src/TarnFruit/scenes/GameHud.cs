@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.UI;
 using TarnFruit.Art;
 using Views;
+using static TarnFruit.Scenes.UiColours;
 using static TarnFruit.Scenes.UiParts;
 
 namespace TarnFruit.Scenes;
@@ -18,9 +19,6 @@ namespace TarnFruit.Scenes;
 public static class GameHud
 {
     public const int CanvasOrder = 10;
-    private static readonly Color Ink = new(0.45f, 0.24f, 0.1f);
-    private static readonly Color Outline = new(0.55f, 0.22f, 0.05f);
-    private static readonly Color Gold = new(1f, 0.86f, 0.35f);
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Top = new(0.5f, 1f);
 
     public sealed record Parts(GamePanel Panel, Image MainFruit, GameObject TipWindow, Text TipText, Image Avatar);

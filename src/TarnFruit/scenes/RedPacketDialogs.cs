@@ -4,6 +4,7 @@ using Engine.Objects;
 using Engine.UI;
 using TarnFruit.Art;
 using Views;
+using static TarnFruit.Scenes.UiColours;
 using static TarnFruit.Scenes.UiParts;
 
 namespace TarnFruit.Scenes;
@@ -16,9 +17,6 @@ namespace TarnFruit.Scenes;
 public static class RedPacketDialogs
 {
     public const int CanvasOrder = 20;
-    private static readonly Color Gold = new(1f, 0.86f, 0.4f);
-    private static readonly Color DeepRed = new(0.6f, 0.08f, 0.05f);
-    private static readonly Color Ink = new(0.45f, 0.24f, 0.1f);
     /// <summary>Dialog panels sit this far above the middle, clear of the host's native card.</summary>
     public const float PanelRise = 180f;
     private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f);
