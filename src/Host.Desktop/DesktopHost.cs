@@ -77,11 +77,12 @@ public sealed partial class DesktopHost : IHostRequest
             case HostOperations.GetExchangeRate:
                 return _settings.ExchangeRate.ToString(CultureInfo.InvariantCulture);
             case HostOperations.IsRewardCached:
-                return Now >= _videoReadyAt ? "true" : "false";
+                return VideoLoaded ? "true" : "false";
             case HostOperations.IsHbAvailable:
                 return Now >= _hbReadyAt ? "true" : "false";
             case HostOperations.IsCarpPlayable:
-                return "suss";
+                // Playable exactly while "isRewardCached" says a video is loaded.
+                return VideoLoaded ? "suss" : "false";
             case HostOperations.SetScreenshot:
                 return ScreenshotPath();
             case HostOperations.FillVelRewardAD:
@@ -137,9 +138,11 @@ public sealed partial class DesktopHost : IHostRequest
         }
     }
 
+    private bool VideoLoaded => Now >= _videoReadyAt;
+
     private void PreloadVideo()
     {
-        if (Now >= _videoReadyAt) return;
+        if (VideoLoaded) return;
         _videoReadyAt = Math.Min(_videoReadyAt, Now + _settings.LoadSeconds);
     }
 

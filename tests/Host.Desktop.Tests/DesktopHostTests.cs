@@ -40,12 +40,36 @@ public sealed class DesktopHostTests : IDisposable
         Assert.False(host.Has("AddMoeny"));
 
         Assert.Equal(100L, RivizUtility.GetMessageToAnroidBackLong("getExchangeRate"));
-        Assert.Equal("suss", RivizUtility.GetMessageToAnroid("isCarpPlayable"));
         Assert.Equal("false", RivizUtility.GetMessageToAnroid("isRewardCached", ""));
         Assert.Equal("false", RivizUtility.GetMessageToAnroid("isHbAvailable"));
         _fixture.AdvanceSeconds(1.1f);
         Assert.Equal("true", RivizUtility.GetMessageToAnroid("isRewardCached", ""));
         Assert.Equal("true", RivizUtility.GetMessageToAnroid("isHbAvailable"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(100)]
+    public void Is_carp_playable_says_suss_exactly_while_is_reward_cached_says_true(int noFillPercent)
+    {
+        Start(noFillPercent);
+        static (string?, string?) Ask() =>
+            (RivizUtility.GetMessageToAnroid("isRewardCached", ""), RivizUtility.GetMessageToAnroid("isCarpPlayable"));
+        var loaded = ("true", "suss");
+        var missing = ("false", "false");
+
+        Assert.Equal(missing, Ask());
+        _fixture.AdvanceSeconds(1.1f);
+        Assert.Equal(loaded, Ask());
+
+        // A shown video is used up until the next one loads after it; without fill nothing was used.
+        RivizUtility.ShowVelRewardAD("RestartPanel");
+        var afterShow = noFillPercent == 100 ? loaded : missing;
+        Assert.Equal(afterShow, Ask());
+        _fixture.AdvanceSeconds(5.5f);
+        Assert.Equal(afterShow, Ask());
+        _fixture.AdvanceSeconds(0.6f);
+        Assert.Equal(loaded, Ask());
     }
 
     [Fact]
