@@ -23,6 +23,7 @@ public sealed partial class DesktopHost : IHostRequest
     {
         HostOperations.Report, HostOperations.ReportLevel, HostOperations.ReportXH, HostOperations.ReportActivate,
         HostOperations.CustomerEvent, HostOperations.LevelUp, HostOperations.LevelComplete,
+        HostOperations.CompleteVideo, HostOperations.SetPerActiveAdView,
     };
 
     private readonly GameRuntime _runtime;

@@ -105,9 +105,14 @@ public sealed class DesktopHostTests : IDisposable
         RivizUtility.SendMessageToAnroid("Report", "Tarn_ad_reward_show,place,getitem");
         RivizUtility.SendMessageToAnroid("reportActivate");
         RivizUtility.SendShakeEvent("70");
+        RivizUtility.SendMessageToAnroid("completeVideo");
+        RivizUtility.SendMessageToAnroid("setPerActiveAdView");
+        RivizUtility.SendMessageToAnroid("setPerActiveStage");
 
         var lines = File.ReadAllLines(host.AnalyticsPath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Equal(["Report", "reportActivate"], lines.Select(l => l.GetProperty("operation").GetString()));
+        Assert.Equal(["Report", "reportActivate", "completeVideo", "setPerActiveAdView"],
+            lines.Select(l => l.GetProperty("operation").GetString()));
+        Assert.Equal("", lines[^1].GetProperty("text").GetString());
         Assert.Equal("Tarn_ad_reward_show,place,getitem", lines[0].GetProperty("text").GetString());
         Assert.StartsWith("2026-01-15T12:00:00", lines[0].GetProperty("time").GetString());
     }
