@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Engine.Headless;
-using Engine.Objects;
 using HostBridge;
 
 namespace Host.Desktop.Tests;
@@ -11,16 +10,7 @@ public sealed class GatewayCollection
 {
 }
 
-internal sealed class RestartPanel : Component, IHostCallbackReceiver
-{
-    public readonly List<(string text, int frame)> Videos = new();
-
-    public bool OnHostCallback(string handler, string text)
-    {
-        Videos.Add((text, Runtime.Time.FrameCount));
-        return true;
-    }
-}
+internal sealed class RestartPanel : Recorder { }
 
 [Collection("Gateway")]
 public sealed class DesktopHostTests : IDisposable
@@ -80,9 +70,9 @@ public sealed class DesktopHostTests : IDisposable
         int asked = _fixture.Runtime.Time.FrameCount;
 
         _fixture.AdvanceSeconds(4.9f);
-        Assert.Empty(panel.Videos);
+        Assert.Empty(panel.Got);
         _fixture.AdvanceSeconds(0.2f);
-        var video = Assert.Single(panel.Videos);
+        var video = Assert.Single(panel.Got);
         Assert.Equal("suss", video.text);
         Assert.True(video.frame > asked);
         Assert.Equal("false", RivizUtility.GetMessageToAnroid("isRewardCached", ""));
@@ -94,7 +84,7 @@ public sealed class DesktopHostTests : IDisposable
         var (_, panel) = Start(noFillPercent: 100);
         RivizUtility.ShowVelRewardAD("RestartPanel");
         _fixture.Advance(3);
-        Assert.Equal(["no ad"], panel.Videos.Select(v => v.text));
+        Assert.Equal(["no ad"], panel.Got.Select(v => v.text));
         Assert.Null(_fixture.Runtime.FindObjectOfType<AdvertOverlay>(includeInactive: true));
     }
 

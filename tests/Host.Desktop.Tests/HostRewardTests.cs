@@ -47,18 +47,23 @@ public sealed class HostRewardTests : IDisposable
         Fixture.AdvanceSeconds(5f);
     }
 
+    // The game-over panel asks for its continue video like any other object.
     [Theory]
-    [InlineData(Ending.Watched, "suss")]
-    [InlineData(Ending.Closed, "false")]
-    [InlineData(Ending.NoFill, "no ad")]
-    public void A_rewarded_advert_is_reported_to_the_game_manager_only_when_watched_to_the_end(Ending ending, string reply)
+    [InlineData(Ending.Watched, "suss", nameof(GamePanel))]
+    [InlineData(Ending.Closed, "false", nameof(GamePanel))]
+    [InlineData(Ending.NoFill, "no ad", nameof(GamePanel))]
+    [InlineData(Ending.Watched, "suss", nameof(RestartPanel))]
+    [InlineData(Ending.Closed, "false", nameof(RestartPanel))]
+    [InlineData(Ending.NoFill, "no ad", nameof(RestartPanel))]
+    public void A_rewarded_advert_answers_its_caller_and_is_reported_to_the_game_manager_only_when_watched_to_the_end(
+        Ending ending, string reply, string caller)
     {
         var host = Start(ending);
-        var panel = Receiver<GamePanel>();
+        Recorder panel = caller == nameof(RestartPanel) ? Receiver<RestartPanel>() : Receiver<GamePanel>();
         var manager = Receiver<GameManager>();
         Fixture.Advance();
 
-        RivizUtility.ShowVelRewardAD("GamePanel");
+        RivizUtility.ShowVelRewardAD(caller);
         End(host, ending);
 
         Assert.Equal([reply], panel.Texts(HostCallbackTable.VideoCallback));

@@ -18,7 +18,7 @@ public sealed class HostScreenTests : IDisposable
     // A corner of the screen that only a full-screen layer covers.
     private static readonly Vector2 Corner = new(20, 20);
 
-    private string[] Videos(RestartPanel panel) => panel.Videos.Select(v => v.text).ToArray();
+    private string[] Videos(RestartPanel panel) => panel.Got.Select(v => v.text).ToArray();
 
     [Fact]
     public void The_advert_blocks_the_screen_counts_down_and_answers_false_when_closed_and_suss_when_watched()
@@ -37,7 +37,7 @@ public sealed class HostScreenTests : IDisposable
         Click(advert.CloseButton);
         int clicked = _fixture.Runtime.Time.FrameCount;
         _fixture.Advance(2);
-        var closed = Assert.Single(panel.Videos);
+        var closed = Assert.Single(panel.Got);
         Assert.Equal("false", closed.text);
         Assert.True(closed.frame > clicked);
         Assert.Null(host.Advert);
@@ -46,7 +46,7 @@ public sealed class HostScreenTests : IDisposable
         _fixture.AdvanceSeconds(5f);
         Assert.Equal(["false"], Videos(panel));
 
-        panel.Videos.Clear();
+        panel.Got.Clear();
         RivizUtility.ShowVelRewardAD("RestartPanel");
         RivizUtility.ShowVelRewardAD("RestartPanel");
         var watched = host.Advert!;
