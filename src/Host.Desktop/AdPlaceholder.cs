@@ -22,12 +22,19 @@ public sealed class AdPlaceholder : Component
     public const string Mark = "广告";
     public const float SkipAfterSeconds = 2f;
 
+    // Cards span 1320 to 1720 px down the 1920 px screen: below the game's panels, whose buttons
+    // (the game-over panel's among them) reach down to about 1250, and above the banner's strip.
+    private static readonly Vector2 CardPosition = new(0, 400);
+    private static readonly Vector2 CardSize = new(960, 400);
+
     private double _endsAt;
     private double _skipAt;
     private int _shownSeconds = -1;
     private bool _ended;
 
     public AdPlaceholderKind Kind { get; private set; }
+    /// <summary>The marked box itself (the covering kinds' backdrop lies outside it).</summary>
+    public RectTransform Panel { get; private set; } = null!;
     public Text Caption { get; private set; } = null!;
     /// <summary>The "×" of the kinds the phone lets the player close; null for banners and cards.</summary>
     public Button? CloseButton { get; private set; }
@@ -64,10 +71,10 @@ public sealed class AdPlaceholder : Component
             AdPlaceholderKind.Interstitial => (new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 1200), new Color(0.28f, 0.34f, 0.42f)),
             AdPlaceholderKind.FullScreenVideo => (new Vector2(0.5f, 0.5f), Vector2.Zero, UiSystem.ReferenceSize, new Color(0.12f, 0.12f, 0.14f)),
             AdPlaceholderKind.Banner => (new Vector2(0.5f, 0f), new Vector2(0, 90), new Vector2(UiSystem.ReferenceWidth, 180), new Color(0.3f, 0.32f, 0.36f, 0.95f)),
-            AdPlaceholderKind.Card => (new Vector2(0.5f, 0f), new Vector2(0, 460), new Vector2(960, 420), new Color(0.93f, 0.93f, 0.95f)),
-            _ => (new Vector2(0.5f, 0f), new Vector2(0, 460), new Vector2(960, 420), new Color(0.86f, 0.24f, 0.2f)),
+            AdPlaceholderKind.Card => (new Vector2(0.5f, 0f), CardPosition, CardSize, new Color(0.93f, 0.93f, 0.95f)),
+            _ => (new Vector2(0.5f, 0f), CardPosition, CardSize, new Color(0.86f, 0.24f, 0.2f)),
         };
-        var panel = HostUi.Box(ui, canvas.Transform, "Placeholder", anchor, position, size, color, raycast: true);
+        var panel = ad.Panel = HostUi.Box(ui, canvas.Transform, "Placeholder", anchor, position, size, color, raycast: true);
         bool light = kind == AdPlaceholderKind.Card;
         var ink = light ? HostUi.Ink : Color.White;
 

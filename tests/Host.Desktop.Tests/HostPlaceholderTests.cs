@@ -176,4 +176,27 @@ public sealed class HostPlaceholderTests : IDisposable
         Assert.Empty(first.Got);
         Assert.Empty(second.Got);
     }
+
+    // The game's panels and their buttons lie between about 300 and 1250 px from the top.
+    [Theory]
+    [InlineData(HostOperations.ShowExpressAD, "BallItemControl")]
+    [InlineData(HostOperations.ShowExpressAD, "GetHbPanel")]
+    [InlineData(HostOperations.ShowHbNativeAd, "40")]
+    public void Cards_lie_in_the_lower_band_clear_of_the_panels_buttons_and_of_the_banner(string show, string text)
+    {
+        var host = Start();
+        RivizUtility.SendMessageToAnroid(HostOperations.ShowBannerAD, "");
+        RivizUtility.SendMessageToAnroid(show, text);
+        var card = show == HostOperations.ShowExpressAD ? host.CardOf(text)! : host.RedPacketCard!;
+        Fixture.Advance();
+        Fixture.Runtime.Ui.UpdateLayout();
+
+        var rect = card.Panel.GetWorldRect();
+        float top = UiSystem.CanvasToScreen(rect.Max).Y, bottom = UiSystem.CanvasToScreen(rect.Min).Y;
+        float bannerTop = UiSystem.CanvasToScreen(host.Banner!.Panel.GetWorldRect().Max).Y;
+        Assert.InRange(top, 1280f, bottom);
+        Assert.InRange(bottom, top, Math.Min(1900f, bannerTop));
+        // A button at the bottom of the panels' band is still pressed through the card's layer.
+        Assert.False(HostPointer.OverUi(Fixture, new System.Numerics.Vector2(UiSystem.ReferenceWidth / 2f, 1250f)));
+    }
 }
