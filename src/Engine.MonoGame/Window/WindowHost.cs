@@ -137,9 +137,20 @@ public sealed class WindowHost : Game
         FeedPointer();
         Runtime.Step(dt);
         if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
+        if (_captureNext is { } shot)
+        {
+            _captureNext = null;
+            SaveFrame(shot);
+        }
         MaybeScreenshot();
         if (++_framesDrawn >= _options.MaxFrames) Exit();
     }
+
+    private string? _captureNext;
+
+    /// <summary>Writes a PNG of the next frame drawn to <paramref name="path"/>; asked during the
+    /// game's step, that is the step's own frame. A failure is logged.</summary>
+    public void CaptureNextFrame(string path) => _captureNext = path;
 
     /// <summary>Shakes the drawn picture (not the pointer mapping) for <paramref name="seconds"/>: the desktop's vibration.</summary>
     public void Jolt(float seconds)
@@ -232,6 +243,12 @@ public sealed class WindowHost : Game
         if (_screenshotTaken || _options.ScreenshotPath is not { } path) return;
         if (Runtime.Time.TimeAsDouble + 1e-6 < _options.ScreenshotAfter) return;
         _screenshotTaken = true;
+        SaveFrame(path);
+        Exit();
+    }
+
+    private void SaveFrame(string path)
+    {
         try
         {
             Screenshot.ScreenCapture.SaveBackBuffer(GraphicsDevice, path);
@@ -241,7 +258,6 @@ public sealed class WindowHost : Game
         {
             Log.Error($"screenshot failed: {e.Message}");
         }
-        Exit();
     }
 
     protected override void UnloadContent()
