@@ -187,6 +187,7 @@ public static class AppHost
             var host = connect();
             host.QuitConfirmed += w.Exit;
             host.Jolt += w.Jolt;
+            host.CaptureScreen = w.CaptureNextFrame;
             runtime.Scenes.LoadNow(scene);
         };
         window.FocusChanged += focused => runtime.Audio.Muted = !focused;

@@ -6,10 +6,12 @@ using HostBridge;
 
 namespace Host.Desktop;
 
-// Login profile and its avatar, back key, sharing, the screenshot path and the data folder's files.
+// Login profile and its avatar, back key, sharing (with the game-over screenshot), the screenshot path and the data folder's files.
 public sealed partial class DesktopHost
 {
     public const string ShareFile = "share.txt";
+    /// <summary>How the text of a share from the game-over screen starts.</summary>
+    public const string GameOverShare = "0,";
     /// <summary>The generated avatar of a player who set no picture; the login names it bare, for the game to find in its data folder.</summary>
     public const string AvatarFile = "avatar.png";
 
@@ -18,6 +20,12 @@ public sealed partial class DesktopHost
 
     /// <summary>The back key reached the host (its exit confirmation); the window may show a dialog.</summary>
     public event Action? ExitRequested;
+
+    /// <summary>
+    /// Writes a PNG of the frame being drawn to this path (one inside the data folder); the window
+    /// sets it. Null, as when headless, and the game-over share goes without its screenshot.
+    /// </summary>
+    public Action<string>? CaptureScreen { get; set; }
 
     /// <summary>Shared text was written to this file; the window may show a toast.</summary>
     public event Action<string>? Shared;
@@ -96,14 +104,34 @@ public sealed partial class DesktopHost
         try
         {
             WriteDataFile(ShareFile, Encoding.UTF8.GetBytes(text));
-            Log.Info($"desktop host: shared text written to {SharePath}");
-            Shared?.Invoke(SharePath);
-            ShowToast("已保存到 " + SharePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.WarningOnce("desktop-share", $"shared text not written: {e.Message}");
+            return;
         }
+        Log.Info($"desktop host: shared text written to {SharePath}");
+        Shared?.Invoke(SharePath);
+        if (text.StartsWith(GameOverShare, StringComparison.Ordinal)) ShareScreenshot();
+        else ShowToast("已保存到 " + SharePath);
+    }
+
+    // The game-over share ("0,max,max_1,max_2,max_3") carries a picture of the screen beside its text.
+    private void ShareScreenshot()
+    {
+        var capture = CaptureScreen;
+        if (capture is null) Log.Info("desktop host: no window to capture, the game-over screenshot is skipped");
+        string path = capture is null ? "" : ScreenshotPath();
+        if (path.Length == 0)
+        {
+            ShowToast("已保存到 " + SharePath + "（无截图）");
+            return;
+        }
+        capture!(path);
+        string folder = Path.GetFullPath(_settings.DataFolder);
+        string saved = $"已保存到 {folder}：{ShareFile} 和 {Path.GetRelativePath(folder, path)}";
+        // The capture is of the frame being drawn: a toast shown now would be in the picture.
+        _runtime.Post(() => ShowToast(saved));
     }
 
     // Files go only inside the data folder; a setting that points elsewhere answers no path.
