@@ -13,7 +13,7 @@ public class HeadlessRunTests
     }
 
     [Fact]
-    public void A_bot_game_ends_in_a_defeat_with_red_packets_taken_and_its_best_score_and_balance_outlive_the_next_start()
+    public void A_bot_game_ends_in_a_defeat_with_red_packets_taken_the_bot_starts_a_new_one_and_the_best_score_and_balance_outlive_the_next_start()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-headless-" + Guid.NewGuid().ToString("N"));
         try
@@ -24,10 +24,8 @@ public class HeadlessRunTests
             Assert.True(code == 0, $"the App exited with {code}:\n{output}");
             var summary = Summary(output);
             Assert.True(summary.Success, "no summary line:\n" + output);
-            Assert.Equal("yes", summary.Groups["defeat"].Value);
-            Assert.Equal("0", summary.Groups["balls"].Value);
+            // the summary speaks of the game the bot started from the game-over panel
             int score = int.Parse(summary.Groups["score"].Value, System.Globalization.CultureInfo.InvariantCulture);
-            Assert.True(score > 0);
             string money = summary.Groups["money"].Value;
             Assert.NotEqual("0.0000", money);
             Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the first run writes its settings");
@@ -38,8 +36,10 @@ public class HeadlessRunTests
             Assert.Equal(money, Summary(output).Groups["money"].Value);
 
             using var store = KeyValueStore.Open(folder);
-            Assert.Equal(score, store.GetInt("HighestScore"));
-            Assert.Equal(1, store.GetInt("GameCount"));
+            Assert.True(store.GetInt("HighestScore") >= Math.Max(1, score));
+            int games = store.GetInt("GameCount");
+            Assert.True(games >= 1, "the bot lost at least one game");
+            Assert.InRange(store.GetInt("SettlementPanelLevel"), 2, games + 1);
             Assert.Equal(money, store.GetFloat("MoneyManagerMoneyCount").ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture));
         }
         finally

@@ -259,7 +259,12 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
         }
 
         if (gameLine != null) gameLine.SetActive(false);
-        if (settlementPanel != null) settlementPanel.SetActive(true);
+        if (settlementPanel != null)
+        {
+            if (Summary is { } summary && settlementPanel.GetComponent<SettlementPanel>() is { } settlement)
+                settlement.GetMaxCount(summary.Max, summary.CountMax, summary.CountBelow, summary.CountTwoBelow);
+            settlementPanel.SetActive(true);
+        }
         RivizUtility.SendMessageToAnroid(HostOperations.Report, AnalyticsEvents.GameoverShow);
 
         if (manager != null)

@@ -81,20 +81,22 @@ public sealed class RewardedAdRequest
 
     /// <summary>"isCarpPlayable" form. With host adverts off, the reward is granted at once only when
     /// <paramref name="grantWhenAdsOff"/> (the continue button); otherwise nothing happens.</summary>
-    public void Playable(bool grantWhenAdsOff)
+    /// <returns>True when a video was asked for or the reward granted; false when none was ready.</returns>
+    public bool Playable(bool grantWhenAdsOff)
     {
         if (!RivizUtility.isVelAd)
         {
             if (grantWhenAdsOff) _videoCallback(RewardedVideoReply.Watched);
-            return;
+            return grantWhenAdsOff;
         }
         if (RivizUtility.GetMessageToAnroid(HostOperations.IsCarpPlayable) == RewardedVideoReply.Watched)
         {
             RivizUtility.ShowVelRewardAD(_owner.Name);
-            return;
+            return true;
         }
         RivizUtility.SendMessageToAnroid(HostOperations.FillVelRewardAD, _owner.Name);
         _tip(TipLoadFailed);
+        return false;
     }
 
     private static void ReportPlace(string place) =>

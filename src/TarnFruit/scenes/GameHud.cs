@@ -19,6 +19,7 @@ namespace TarnFruit.Scenes;
 public static class GameHud
 {
     public const int CanvasOrder = 10;
+    public const int TipOrder = 30;
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Top = new(0.5f, 1f);
 
     public sealed record Parts(GamePanel Panel, Image MainFruit, GameObject TipWindow, Text TipText, Image Avatar);
@@ -42,7 +43,9 @@ public static class GameHud
         Flight(ui, art, root, panel);
         Hand(ui, art, root, panel);
 
-        var tip = Element(ui, root, "TipWindow", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(820, 130), new Vector2(0.5f, 0.5f));
+        // Tips are read over any dialog, such as the restart panel's advert tip.
+        var tipCanvas = ui.CreateCanvas("TipCanvas", TipOrder);
+        var tip = Element(ui, tipCanvas.Transform, "TipWindow", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(820, 130), new Vector2(0.5f, 0.5f));
         Picture(tip, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = new Color(0.2f, 0.1f, 0.05f, 0.82f);
         var tipText = Label(ui, tip, "Text", "", 44, Color.White, TextAnchor.MiddleCenter);
         tip.GameObject.SetActive(false);

@@ -59,6 +59,7 @@ public static class GameScene
         hudObject.SetActive(false);
         var hud = GameHud.Build(runtime, art, hudObject);
         var dialogs = RedPacketDialogs.Build(runtime, art);
+        var panels = GamePanels.Build(runtime, art, hud.Panel.scoreText, camera);
         var table = LevelTable.Build(art);
 
         // Wired while switched off: its creation reads the table and the icon.
@@ -87,6 +88,10 @@ public static class GameScene
         panel.getHb = dialogs.Tips.GameObject;
         panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips];
         panel.HongbaoTime = 20;
+        panel.restartPanel = panels.Restart.GameObject;
+        panel.defeatPanel = panels.Defeat.GameObject;
+        panel.victorPanel = panels.Victor.GameObject;
+        panel.levelUpPanel = panels.LevelUp.GameObject;
 
         runtime.CreateObject("GameDate").AddComponent<GameDate>();
         runtime.CreateObject("TaskEntry").AddComponent<TaskEntry>();
@@ -102,7 +107,7 @@ public static class GameScene
         BuildPool(runtime);
 
         var container = runtime.CreateObject(ContainerName);
-        container.AddComponent<BallItemControl>();
+        container.AddComponent<BallItemControl>().settlementPanel = panels.Settlement.GameObject;
 
         var spawnPoint = runtime.CreateObject("SpawnPoint");
         spawnPoint.Transform.Position = SpawnPosition;

@@ -36,7 +36,7 @@ public static class RedPacketDialogs
     }
 
     /// <summary>An inactive dialog object with its backdrop and a panel of <paramref name="size"/>.</summary>
-    private static (GameObject Dialog, RectTransform Panel) Dialog(UiSystem ui, ArtBook art, Transform root, string name, string frame, Vector2 size)
+    internal static (GameObject Dialog, RectTransform Panel) Dialog(UiSystem ui, ArtBook art, Transform root, string name, string frame, Vector2 size)
     {
         var dialog = ui.CreateElement(name, root);
         dialog.Stretch();
@@ -50,7 +50,7 @@ public static class RedPacketDialogs
         return (dialog.GameObject, panel);
     }
 
-    private static Text Line(UiSystem ui, RectTransform parent, string name, Vector2 at, Vector2 size, string content, float fontSize, Color color, bool bold = false)
+    internal static Text Line(UiSystem ui, RectTransform parent, string name, Vector2 at, Vector2 size, string content, float fontSize, Color color, bool bold = false)
     {
         var rt = Element(ui, parent.Transform, name, Top, at, size, Top);
         var text = Label(ui, rt, "Text", content, fontSize, color, TextAnchor.MiddleCenter);
@@ -58,8 +58,18 @@ public static class RedPacketDialogs
         return text;
     }
 
-    private static Button CloseCross(UiSystem ui, ArtBook art, RectTransform panel) =>
+    internal static Button CloseCross(UiSystem ui, ArtBook art, RectTransform panel) =>
         PictureButton(ui, panel.Transform, "Close", art.Get(ArtNames.Close), ImageType.Simple, new Vector2(1f, 1f), new Vector2(30, 30), new Vector2(96, 96));
+
+    /// <summary>The ribbon with a title across the top edge of a warm panel.</summary>
+    internal static Text Header(UiSystem ui, ArtBook art, RectTransform panel, string title)
+    {
+        var header = Element(ui, panel.Transform, "Header", Top, new Vector2(0, 40), new Vector2(520, 116), Top);
+        Picture(header, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
+        var text = Label(ui, header, "Text", title, 52, Color.White, TextAnchor.MiddleCenter);
+        text.Bold = true;
+        return text;
+    }
 
     private static GetHbPanel GetHb(UiSystem ui, ArtBook art, Transform root, SurpriseHbPanel surprise)
     {
@@ -108,7 +118,7 @@ public static class RedPacketDialogs
     }
 
     /// <summary>The advert badge on a button that plays a video.</summary>
-    private static GameObject VideoMark(UiSystem ui, ArtBook art, RectTransform button)
+    internal static GameObject VideoMark(UiSystem ui, ArtBook art, RectTransform button)
     {
         var mark = Element(ui, button.Transform, "AdMark", new Vector2(0f, 0.5f), new Vector2(24, 4), new Vector2(64, 64), new Vector2(0f, 0.5f));
         Picture(mark, art.Get(ArtNames.IconVideo), ImageType.Simple, raycast: false).PreserveAspect = true;
@@ -140,9 +150,7 @@ public static class RedPacketDialogs
         var (dialog, panel) = Dialog(ui, art, root, nameof(ObtainTipsPanel), ArtNames.Panel, new Vector2(760, 660));
         var view = dialog.AddComponent<ObtainTipsPanel>();
         view.bg = panel.Transform;
-        var header = Element(ui, panel.Transform, "Header", Top, new Vector2(0, 40), new Vector2(520, 116), Top);
-        Picture(header, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
-        Label(ui, header, "Text", "恭喜获得红包", 52, Color.White, TextAnchor.MiddleCenter).Bold = true;
+        Header(ui, art, panel, "恭喜获得红包");
         var icon = Element(ui, panel.Transform, "Icon", Centre, new Vector2(-210, 110), new Vector2(130, 130), Centre);
         Picture(icon, art.Get(ArtNames.IconRedPacket), ImageType.Simple, raycast: false).PreserveAspect = true;
         var amount = Element(ui, panel.Transform, "Obtain", Centre, new Vector2(40, 110), new Vector2(380, 130), Centre);

@@ -53,6 +53,8 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
     public GameObject? addHongBaoImg;
     public GameObject? settingPanel;
     public GameObject? victorPanel, restartPanel, defeatPanel;
+    /// <summary>The game's own level-up panel; nothing in play opens it.</summary>
+    public GameObject? levelUpPanel;
     public Transform? banner;
     public Text? bannerText;
     public bool iscolor, isPropball;
@@ -195,21 +197,22 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         if (GameManager.Instance is { } manager) manager.canPressed = true;
     }
 
-    public void OpenRefreshPanel() => ShowComingSoon();
+    // The panels hold input themselves while they show (see ModalView).
+    public void OpenRefreshPanel()
+    {
+        if (restartPanel != null) restartPanel.SetActive(true);
+    }
 
     public void OpenVictorPanel()
     {
         if (victorPanel == null) return;
-        GameManager.Instance?.TakeInputHold(nameof(victorPanel));
         victorPanel.SetActive(true);
         AudioManager.Instance?.PlayFxSound(AudioFxTypes.victory);
     }
 
     public void OpenDefeatPanel()
     {
-        if (defeatPanel == null) return;
-        defeatPanel.SetActive(true);
-        GameManager.Instance?.TakeInputHold(nameof(defeatPanel));
+        if (defeatPanel != null) defeatPanel.SetActive(true);
     }
 
     /// <summary>A level-up waits while the red-packet result panel shows.</summary>

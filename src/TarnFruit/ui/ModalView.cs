@@ -41,6 +41,30 @@ public abstract class ModalView : Component, IHostCallbackReceiver
         Advert.Plain(place, reportFirst);
     }
 
+    /// <summary>Asks for a rewarded advert in the "isCarpPlayable" form; with none ready nothing is awaited.</summary>
+    protected void RequestPlayableVideo()
+    {
+        if (!Reply.Expect()) return;
+        if (!Advert.Playable(grantWhenAdsOff: true)) Reply.Clear();
+    }
+
+    /// <summary>Hides and opens the board's input at once.</summary>
+    protected void HideAndOpenInput()
+    {
+        Hide();
+        if (GameManager.Instance is { } manager) manager.canPressed = true;
+    }
+
+    /// <summary>Hides and opens the board's input 0.2 s later, through the HUD.</summary>
+    protected void HideAndOpenInputLater()
+    {
+        // Closed first, so releasing the hold does not open input before the delay.
+        if (GameManager.Instance is { } manager) manager.canPressed = false;
+        Hide();
+        if (GamePanel.instance is { } hud) hud.OpenOnPressed();
+        else if (GameManager.Instance is { } alone) alone.canPressed = true;
+    }
+
     private void OnVideo(string status)
     {
         if (!Reply.Consume(status)) return;

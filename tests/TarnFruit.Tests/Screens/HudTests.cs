@@ -9,32 +9,15 @@ namespace TarnFruit.Tests.Screens;
 
 /// <summary>The game screen's HUD and its red-packet openers, on the real Game scene.</summary>
 [Collection("Board")]
-public sealed class HudTests : IDisposable
+public sealed class HudTests : ScreenTest
 {
-    private readonly ScriptedHost _host = new();
-
-    public HudTests()
+    public override void Dispose()
     {
-        RivizUtility.Host = _host;
-        RivizUtility.isAd = RivizUtility.isVelAd = true;
-        lock (RivizUtility.Sent) RivizUtility.Sent.Clear();
-    }
-
-    public void Dispose()
-    {
-        RivizUtility.Host = null!;
         RivizUtility.Prefs = null;
         RivizUtility.TimeServer = "http://127.0.0.1:5080";
         StaticTools.DeveloperKeys.Enabled = false;
-        RivizUtility.isAd = RivizUtility.isVelAd = true;
+        base.Dispose();
     }
-
-    private static List<(string operation, string text)> Sent()
-    {
-        lock (RivizUtility.Sent) return RivizUtility.Sent.ToList();
-    }
-
-    private static GamePanel Hud => GamePanel.instance!;
 
     [Fact]
     public void A_new_player_sees_level_1_an_empty_bar_the_stored_balance_and_the_hand_until_the_first_press()
@@ -55,24 +38,16 @@ public sealed class HudTests : IDisposable
     public void A_red_packet_over_the_board_keeps_input_closed_through_the_next_spawn_until_it_closes()
     {
         using var board = new GameBoard().Open();
-        var dropped = board.WaitingBall;
-        board.Drop();
-        board.Seconds(0.5f);
         // what a red-packet ball's merge opens half a second after the drop
-        Hud.hbPanel!.key = GetHbPanel.Surprise;
-        Hud.hbPanel.GameObject.SetActive(true);
-        board.Fixture.AdvanceUntil(() => board.Spawner.newBall != dropped, 120, board.Describe);
-        board.Seconds(0.5f);
-        var waiting = board.WaitingBall;
-        Assert.False(board.Manager.canPressed);
-        board.Drop().Seconds(1.5f);
-        Assert.Same(waiting, board.WaitingBall);
-
-        board.Seconds(1f); // the close button comes after two seconds
-        Hud.hbPanel.closerBtn!.OnClick.Invoke();
-        board.Fixture.Advance();
-        Assert.True(board.Manager.canPressed, board.Describe());
-        Assert.NotSame(waiting, board.DropAndWaitForNext());
+        AssertHoldsTheNextBall(board, () =>
+        {
+            Hud.hbPanel!.key = GetHbPanel.Surprise;
+            Hud.hbPanel.GameObject.SetActive(true);
+        }, () =>
+        {
+            board.Seconds(1f); // the close button comes after two seconds
+            Hud.hbPanel!.closerBtn!.OnClick.Invoke();
+        });
     }
 
     [Fact]
@@ -135,7 +110,7 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void The_red_packet_bubble_comes_every_twenty_seconds_for_five_and_a_press_asks_the_host_for_its_red_packet()
     {
-        _host.Answers[HostOperations.IsHbAvailable] = "true";
+        Host.Answers[HostOperations.IsHbAvailable] = "true";
         using var board = new GameBoard().Open();
         var bubble = Hud.HongbaoBall!.GameObject;
         board.Fixture.AdvanceUntil(() => bubble.ActiveSelf, 60 * 25);
@@ -155,7 +130,7 @@ public sealed class HudTests : IDisposable
     [Fact]
     public void No_bubble_or_marquee_without_the_hosts_red_packets()
     {
-        _host.Answers[HostOperations.IsHbAvailable] = "true";
+        Host.Answers[HostOperations.IsHbAvailable] = "true";
         using var board = new GameBoard(switches: new GameScene.Switches(HostRedPackets: false)).Open();
         board.Seconds(30f);
         Assert.False(Hud.HongbaoBall!.GameObject.ActiveSelf);
@@ -247,14 +222,4 @@ public sealed class HudTests : IDisposable
         board.Seconds(9.5f);
         Assert.Equal(new System.Numerics.Vector3(1f, 0f, 1f), Hud.banner!.LocalScale);
     }
-}
-
-/// <summary>A host that records nothing itself (the gateway does) and answers queries from a table.</summary>
-internal sealed class ScriptedHost : IHostRequest
-{
-    public readonly Dictionary<string, string> Answers = new(StringComparer.Ordinal);
-
-    public bool Has(string operation) => true;
-
-    public string? Invoke(string operation, string[] args) => Answers.GetValueOrDefault(operation);
 }
