@@ -198,7 +198,10 @@ public static class AppHost
 
     private static RunSummary Summarize(GameRuntime runtime, int frames)
     {
-        if (runtime.Scenes.ActiveScene.Name == GameScenes.Game) return BoardSummary.Of(runtime, frames);
+        string active = runtime.Scenes.ActiveScene.Name;
+        // The App's own scenes (and a bot's run through them) summarise the games; a tour its board.
+        if (active is GameScenes.Game or AppScenes.AppStartName or AppScenes.MainMenuName
+            || runtime.FindObjectOfType<AutoPlayer>() is not null) return BoardSummary.Of(runtime, frames);
         int balls = 0;
         foreach (var o in runtime.Scenes.ActiveScene.RootObjects)
             if (o.CompareTag("Ball")) balls++;

@@ -9,16 +9,31 @@ namespace App;
 public static class GameScenes
 {
     public const string Game = "Game";
-    public const string Default = Game;
+    public const string Default = AppScenes.AppStartName;
 
-    public static readonly IReadOnlyList<string> Names = [Game, ShowcaseScene.Name, DemoScene.SceneName, HostScreensScene.SceneName, RedPacketScreensScene.SceneName];
+    public static readonly IReadOnlyList<string> Names =
+    [
+        AppScenes.AppStartName, AppScenes.MainMenuName, Game, ShowcaseScene.Name, DemoScene.SceneName,
+        HostScreensScene.SceneName, RedPacketScreensScene.SceneName,
+    ];
 
+    /// <summary>Registers the scenes and makes what lives through them: the loaders, the window
+    /// canvas with the pause button, and the bot when it plays.</summary>
     public static void Register(GameRuntime runtime, ArtBook art, SoundBank sounds, bool autoplay, GameScene.Switches? switches = null)
     {
+        AppScenes.BuildPersistent(runtime, art);
+        if (autoplay)
+        {
+            var bot = runtime.CreateObject("AutoPlayer");
+            bot.AddComponent<AutoPlayer>();
+            runtime.Scenes.DontDestroyOnLoad(bot);
+        }
+        runtime.Scenes.Register((int)Data.Constants.SceneIndexes.AppStart, AppScenes.AppStartName, _ => AppScenes.BuildAppStart(runtime, art));
+        runtime.Scenes.Register((int)Data.Constants.SceneIndexes.MainMenu, AppScenes.MainMenuName, _ => AppScenes.BuildMainMenu(runtime, art));
         runtime.Scenes.Register((int)Data.Constants.SceneIndexes.Game, Game, _ =>
         {
             GameScene.Build(runtime, art, sounds, switches);
-            if (autoplay) runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+            AppScenes.GameWindows(runtime);
         });
         runtime.Scenes.Register(10, ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(11, DemoScene.SceneName, _ => DemoScene.Build(runtime));

@@ -9,7 +9,7 @@ public class HeadlessRunTests
     private static Match Summary(string output)
     {
         var line = output.Split('\n').LastOrDefault(l => l.StartsWith("summary ", StringComparison.Ordinal)) ?? "";
-        return Regex.Match(line, @"^summary frames=\d+ drops=\d+ merges=\d+ max=\d+ balls=(?<balls>\d+) score=(?<score>\d+) money=(?<money>\d+\.\d{4}) defeat=(?<defeat>yes|no)");
+        return Regex.Match(line, @"^summary frames=\d+ drops=\d+ merges=\d+ max=\d+ balls=(?<balls>\d+) score=(?<score>\d+) money=(?<money>\d+\.\d{4}) games=(?<games>\d+) defeat=(?<defeat>yes|no)");
     }
 
     [Fact]
@@ -19,12 +19,15 @@ public class HeadlessRunTests
         try
         {
             var (code, output) = AppProcess.Run(
-                ["--headless", "--autoplay", "--seed", "2", "--frames", "40000", "--data-dir", folder],
+                ["--headless", "--autoplay", "--seed", "2", "--frames", "60000", "--data-dir", folder],
                 TimeSpan.FromMinutes(3), headless: true);
             Assert.True(code == 0, $"the App exited with {code}:\n{output}");
             var summary = Summary(output);
             Assert.True(summary.Success, "no summary line:\n" + output);
-            // the summary speaks of the game the bot started from the game-over panel
+            // from the logo through the menu to the board, game after game in one run
+            Assert.Equal("yes", summary.Groups["defeat"].Value);
+            int begun = int.Parse(summary.Groups["games"].Value, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(begun >= 2, "the bot starts a new game from the game-over panel:\n" + summary.Value);
             int score = int.Parse(summary.Groups["score"].Value, System.Globalization.CultureInfo.InvariantCulture);
             string money = summary.Groups["money"].Value;
             Assert.NotEqual("0.0000", money);
@@ -38,7 +41,7 @@ public class HeadlessRunTests
             using var store = KeyValueStore.Open(folder);
             Assert.True(store.GetInt("HighestScore") >= Math.Max(1, score));
             int games = store.GetInt("GameCount");
-            Assert.True(games >= 1, "the bot lost at least one game");
+            Assert.InRange(games, begun - 1, begun);
             Assert.InRange(store.GetInt("SettlementPanelLevel"), 2, games + 1);
             Assert.Equal(money, store.GetFloat("MoneyManagerMoneyCount").ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture));
         }
@@ -56,7 +59,7 @@ public class HeadlessRunTests
         try
         {
             var (code, output) = AppProcess.Run(
-                ["--headless", "--frames", "60", "--now", "2031-02-03 12:00:00", "--data-dir", folder], TimeSpan.FromMinutes(1), headless: true);
+                ["--headless", "--scene", "Game", "--frames", "60", "--now", "2031-02-03 12:00:00", "--data-dir", folder], TimeSpan.FromMinutes(1), headless: true);
             Assert.True(code == 0, $"the App exited with {code}:\n{output}");
             using var store = KeyValueStore.Open(folder);
             // the day gates of the board asked the service, which runs on the shifted clock

@@ -56,11 +56,12 @@ public sealed class SceneFixture : IDisposable
         return this;
     }
 
-    /// <summary>Advances by whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>Advances by whole frames until at least <paramref name="seconds"/> have passed on the unscaled
+    /// clock (so a held game clock, TimeScale 0, still moves on).</summary>
     public SceneFixture AdvanceSeconds(float seconds)
     {
-        double until = Runtime.Time.TimeAsDouble + seconds - 1e-6;
-        while (Runtime.Time.TimeAsDouble < until) Advance();
+        double until = Runtime.Time.UnscaledTimeAsDouble + seconds - 1e-6;
+        while (Runtime.Time.UnscaledTimeAsDouble < until) Advance();
         return this;
     }
 

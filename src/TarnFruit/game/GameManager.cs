@@ -354,6 +354,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
     {
         IsWin = true;
         AudioManager.Instance?.PlayFxSound(AudioFxTypes.Win);
+        global::Windows.WindowManager.Instance?.ShowWindow<global::Windows.VictoryWindow>();
     }
 
     public void CompleteTarget()

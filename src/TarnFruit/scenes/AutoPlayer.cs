@@ -23,6 +23,18 @@ public sealed class AutoPlayer : Component
     /// <summary>Dialogs closed.</summary>
     public int Closed { get; private set; }
 
+    // The bot lives through scene loads and keeps the tallies of the whole run.
+    /// <summary>Games begun, merges over all of them, the largest value any reached, the best score, defeats.</summary>
+    public int Games { get; private set; }
+    public int Merges => _mergesBefore + (_game != null ? _game.adCount : _lastMerges);
+    public uint Max { get; private set; }
+    public long BestScore { get; private set; }
+    public int Defeats { get; private set; }
+
+    private Managers.GameManager? _game;
+    private Logic.BallItemControl? _defeatedBoard;
+    private int _mergesBefore, _lastMerges;
+
     /// <summary>Seconds a dialog may hold the game before the bot closes it.</summary>
     public const float DialogPatience = 1.5f;
     /// <summary>Names of the buttons that settle a dialog, in the order the bot prefers them: take a
@@ -45,8 +57,34 @@ public sealed class AutoPlayer : Component
 
     protected override void Awake() => _random = new GameRandom(Runtime.Seed ^ 0x5EED);
 
+    // Its own clock runs on while a window holds the game's, so it can still close that window.
+
+    private void Tally()
+    {
+        var game = Managers.GameManager.Instance;
+        if (game != null && !ReferenceEquals(game, _game))
+        {
+            _mergesBefore += _lastMerges;
+            _lastMerges = 0;
+            _game = game;
+            Games++;
+        }
+        if (_game != null) _lastMerges = _game.adCount;
+        if (Logic.BallItemControl.instance is { } board)
+        {
+            if (board.MaxCriteria > Max) Max = board.MaxCriteria;
+            if (board.IsDefeated && !ReferenceEquals(board, _defeatedBoard))
+            {
+                _defeatedBoard = board;
+                Defeats++;
+            }
+        }
+        if (Data.GameDate.instance is { } date && date.score > BestScore) BestScore = date.score;
+    }
+
     protected override void Update()
     {
+        Tally();
         var input = Runtime.Input;
         if (_clicking)
         {
@@ -56,22 +94,22 @@ public sealed class AutoPlayer : Component
         }
         if (_holding)
         {
-            float t = Math.Clamp((Time.Time - _pressedAt) / Math.Max(0.01f, _releaseAt - _pressedAt), 0f, 1f);
+            float t = Math.Clamp((Time.UnscaledTime - _pressedAt) / Math.Max(0.01f, _releaseAt - _pressedAt), 0f, 1f);
             var at = Vector2.Lerp(_from, _to, t);
-            if (Time.Time >= _releaseAt)
+            if (Time.UnscaledTime >= _releaseAt)
             {
                 input.ReleasePointer(at);
                 _holding = false;
                 Drops++;
-                _next = Time.Time + _random.Range(0.15f, 0.5f);
+                _next = Time.UnscaledTime + _random.Range(0.15f, 0.5f);
             }
             else input.MovePointer(at);
             return;
         }
         if (!CanDrop() || BoardCovered())
         {
-            if (_heldSince < 0f) _heldSince = Time.Time;
-            else if (Time.Time - _heldSince >= DialogPatience && TryDismiss())
+            if (_heldSince < 0f) _heldSince = Time.UnscaledTime;
+            else if (Time.UnscaledTime - _heldSince >= DialogPatience && TryDismiss())
             {
                 _heldSince = -1f;
                 Closed++;
@@ -79,11 +117,11 @@ public sealed class AutoPlayer : Component
             return;
         }
         _heldSince = -1f;
-        if (Time.Time < _next) return;
+        if (Time.UnscaledTime < _next) return;
         _from = new Vector2(_random.Range(MinX, MaxX), PressY);
         _to = new Vector2(Math.Clamp(_from.X + _random.Range(-260f, 260f), MinX, MaxX), PressY);
-        _pressedAt = Time.Time;
-        _releaseAt = Time.Time + _random.Range(0.15f, 0.45f);
+        _pressedAt = Time.UnscaledTime;
+        _releaseAt = Time.UnscaledTime + _random.Range(0.15f, 0.45f);
         input.PressPointer(_from);
         _holding = true;
     }
