@@ -186,6 +186,12 @@ public static class AppHost
             // the service and the store are waited for last: they may still be getting ready
             var host = connect();
             host.QuitConfirmed += w.Exit;
+            Windows.BaseWindow.QuitRequested = w.Exit;
+            var prewarm = runtime.CreateObject(nameof(GlyphPrewarm)).AddComponent<GlyphPrewarm>();
+            // the window makes its fonts after it is ready
+            prewarm.Prewarm = (text, size) => w.Fonts?.Prewarm(text, size);
+            prewarm.CanvasScale = () => w.Letterbox.Scale;
+            runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
             host.Jolt += w.Jolt;
             host.CaptureScreen = w.CaptureNextFrame;
             runtime.Scenes.LoadNow(scene);

@@ -33,6 +33,21 @@ public class HeadlessRunTests
             Assert.NotEqual("0.0000", money);
             Assert.True(File.Exists(Path.Combine(folder, "settings.json")), "the first run writes its settings");
 
+            // the same seed from a fresh folder plays the same run, game after game
+            var again = Path.Combine(Path.GetTempPath(), "tarnfruit-headless-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                var (againCode, againOutput) = AppProcess.Run(
+                    ["--headless", "--autoplay", "--seed", "2", "--frames", "60000", "--data-dir", again], TimeSpan.FromMinutes(3), headless: true);
+                Assert.True(againCode == 0, againOutput);
+                Assert.Equal(summary.Value, Summary(againOutput).Value);
+            }
+            finally
+            {
+                try { Directory.Delete(again, recursive: true); }
+                catch (IOException) { }
+            }
+
             (code, output) = AppProcess.Run(["--headless", "--frames", "120", "--data-dir", folder], TimeSpan.FromMinutes(1), headless: true);
             Assert.True(code == 0, $"the second start exited with {code}:\n{output}");
             Assert.Equal("no", Summary(output).Groups["defeat"].Value);

@@ -241,7 +241,8 @@ public sealed class WindowHost : Game
     private void MaybeScreenshot()
     {
         if (_screenshotTaken || _options.ScreenshotPath is not { } path) return;
-        if (Runtime.Time.TimeAsDouble + 1e-6 < _options.ScreenshotAfter) return;
+        // Unscaled: a window that holds the game clock (the pause) does not hold the screenshot back.
+        if (Runtime.Time.UnscaledTimeAsDouble + 1e-6 < _options.ScreenshotAfter) return;
         _screenshotTaken = true;
         SaveFrame(path);
         Exit();

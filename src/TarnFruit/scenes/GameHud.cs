@@ -45,7 +45,8 @@ public static class GameHud
 
         // Tips are read over any dialog, such as the restart panel's advert tip.
         var tipCanvas = ui.CreateCanvas("TipCanvas", TipOrder);
-        var tip = Element(ui, tipCanvas.Transform, "TipWindow", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(820, 130), new Vector2(0.5f, 0.5f));
+        // Under the panels over the board and above the host's native card, so a tip never hides either.
+        var tip = Element(ui, tipCanvas.Transform, "TipWindow", new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(820, 120), new Vector2(0.5f, 0.5f));
         Picture(tip, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = new Color(0.2f, 0.1f, 0.05f, 0.82f);
         var tipText = Label(ui, tip, "Text", "", 44, Color.White, TextAnchor.MiddleCenter);
         tip.GameObject.SetActive(false);

@@ -1,0 +1,105 @@
+using System.Globalization;
+using Engine;
+using Engine.Logging;
+using Engine.Objects;
+using HostBridge;
+using TarnFruit.Art;
+using TarnFruit.Scenes;
+using TarnFruit.Sound;
+using Views;
+using Windows;
+
+namespace App;
+
+/// <summary>
+/// A developer's tour of the board's windows and panels (<c>--scene PanelTour</c>), one every two
+/// seconds on the unscaled clock (the pause window holds the game's): the board with its pause
+/// button, the pause and victory windows, the game-over summary at 1 % with the game-over card,
+/// after the share gift and at 99 %, the restart panel and its tip, the defeat, win and level-up
+/// panels. Each step logs "tour: NAME at T s" for --screenshot-after. It writes to the store
+/// (the share gift): use a throwaway data folder.
+/// </summary>
+public sealed class PanelTourScene : Component
+{
+    public const string SceneName = "PanelTour";
+    public const float StepSeconds = 2f;
+
+    private (string Name, Action Show)[] _steps = [];
+    private int _next;
+    private float _at = StepSeconds;
+    private Action? _hide;
+
+    public static void Build(GameRuntime runtime, ArtBook art, SoundBank sounds)
+    {
+        GameScene.Build(runtime, art, sounds);
+        AppScenes.GameWindows(runtime);
+        runtime.CreateObject("PanelTour").AddComponent<PanelTourScene>();
+    }
+
+    protected override void Start()
+    {
+        var hud = GamePanel.instance!;
+        var settlement = Logic.BallItemControl.instance!.settlementPanel!.GetComponent<SettlementPanel>()!;
+        var windows = WindowManager.Instance!;
+        void Panel(GameObject? panel, Action? before = null)
+        {
+            before?.Invoke();
+            panel?.SetActive(true);
+            _hide = () => panel?.SetActive(false);
+        }
+        void Summary(string score)
+        {
+            if (hud.scoreText != null) hud.scoreText.Content = score;
+            settlement.GetMaxCount(7, 2, 4, 3);
+            Panel(settlement.GameObject);
+            // the card the game-over shows beside its summary
+            RivizUtility.SendMessageToAnroid(HostOperations.ShowExpressAD, "BallItemControl");
+        }
+        _steps =
+        [
+            ("board", () => UiManager.Instance?.ShowGameUi()),
+            ("pause window", () =>
+            {
+                var w = windows.ShowWindow<SettingsWindow>();
+                _hide = () => w?.Hide();
+            }),
+            ("victory window", () =>
+            {
+                var w = windows.ShowWindow<VictoryWindow>();
+                _hide = () =>
+                {
+                    w?.Hide();
+                    UiManager.Instance?.SetPauseButtonActive(true);
+                };
+            }),
+            ("summary at 1 %", () => Summary("120")),
+            ("summary after the gift", () =>
+            {
+                Summary("120");
+                settlement.ShareClick();
+            }),
+            ("summary at 99 %", () => Summary("2000")),
+            ("restart panel", () => Panel(hud.restartPanel)),
+            ("restart tip", () =>
+            {
+                Panel(hud.restartPanel);
+                Managers.GameManager.Instance?.ShowTip(RewardedAdRequest.TipLoadFailed);
+            }),
+            ("defeat panel", () => Panel(hud.defeatPanel)),
+            ("victor panel", () => Panel(hud.victorPanel)),
+            ("level-up panel", () => Panel(hud.levelUpPanel)),
+        ];
+    }
+
+    protected override void Update()
+    {
+        if (_next >= _steps.Length || Time.UnscaledTime < _at) return;
+        _at += StepSeconds;
+        _hide?.Invoke();
+        _hide = null;
+        RivizUtility.SendMessageToAnroid(HostOperations.DestoryExpressAD, "BallItemControl");
+        var (name, show) = _steps[_next++];
+        show();
+        Log.Info("tour: " + name + " at " + Time.UnscaledTime.ToString("0.##", CultureInfo.InvariantCulture) + " s");
+    }
+}
