@@ -32,15 +32,24 @@ public static class AppHost
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (IsFolderError(e))
         {
-            Console.Error.WriteLine($"cannot use the data folder: {e.Message}");
+            Console.Error.WriteLine($"cannot use the data folder {options.DataDir ?? "(the user's)"}: {e.Message}");
             return 2;
         }
-        if (!InstanceLock.TryAcquire(dataFolder, out var instanceLock))
+        InstanceLock? instanceLock;
+        try
         {
-            Console.Error.WriteLine(InstanceLock.AlreadyRunningMessage);
-            return 3;
+            if (!InstanceLock.TryAcquire(dataFolder, out instanceLock))
+            {
+                Console.Error.WriteLine(InstanceLock.AlreadyRunningMessage);
+                return 3;
+            }
+        }
+        catch (Exception e) when (IsFolderError(e))
+        {
+            Console.Error.WriteLine($"cannot take the lock {InstanceLock.PathIn(dataFolder)}: {e.Message}");
+            return 2;
         }
         using (instanceLock)
         {
@@ -82,6 +91,11 @@ public static class AppHost
             }
         }
     }
+
+    // InvalidOperationException: the platform names no folder for application data.
+    private static bool IsFolderError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
+            or System.Security.SecurityException or InvalidOperationException;
 
     /// <summary>The player's store once it is open, with its messages wired to the log.</summary>
     private static KeyValueStore Opened(Task<KeyValueStore> opening)
