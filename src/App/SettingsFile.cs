@@ -56,31 +56,22 @@ public static class SettingsFile
     }
 
     /// <summary>Reads the file at <paramref name="path"/>, writing the defaults there first if there
-    /// is no file. Never throws.</summary>
+    /// is no file. Only a regular file (after links) is read, and at most <see cref="MaxBytes"/> of it:
+    /// a pipe, a device or anything larger gives the defaults and is left as it is. Never throws.</summary>
     public static AppSettings Read(string path)
     {
-        string text;
-        try
+        var file = BoundedFile.Read(path, MaxBytes);
+        switch (file.Outcome)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
+            case BoundedFile.Outcome.Read:
+                return Parse(file.Text(), path);
+            case BoundedFile.Outcome.Missing:
                 WriteDefaults(path);
                 return AppSettings.Defaults;
-            }
-            if (info.Length > MaxBytes)
-            {
-                Log.Warning($"{path} is larger than {MaxBytes} bytes: using the default settings; the file is left as it is");
+            default:
+                Log.Warning($"{file.Problem}: using the default settings; the file is left as it is");
                 return AppSettings.Defaults;
-            }
-            text = File.ReadAllText(path);
         }
-        catch (Exception e) when (IsFileError(e))
-        {
-            Log.Warning($"cannot read {path} ({e.Message}): using the default settings");
-            return AppSettings.Defaults;
-        }
-        return Parse(text, path);
     }
 
     /// <summary>The settings in <paramref name="text"/>; <paramref name="source"/> names it in the

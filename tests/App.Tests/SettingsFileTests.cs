@@ -77,6 +77,42 @@ public class SettingsFileTests
     }
 
     [Fact]
+    public void A_link_is_followed_to_the_file_it_names_and_stays_a_link()
+    {
+        using var folder = new TempFolder();
+        using var warnings = new Warnings();
+        string target = folder.File("mine.json");
+        File.WriteAllText(target, """{"fullscreen": true}""");
+        string path = folder.File("settings.json");
+        File.CreateSymbolicLink(path, target);
+
+        Assert.True(SettingsFile.Read(path).Fullscreen);
+
+        Assert.Equal(target, new FileInfo(path).LinkTarget);
+        Assert.Equal("""{"fullscreen": true}""", File.ReadAllText(target));
+        Assert.Empty(warnings.Lines);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_file_of_up_to_one_mebibyte_is_read_and_a_longer_one_is_refused_and_kept(int over, bool read)
+    {
+        using var folder = new TempFolder();
+        using var warnings = new Warnings();
+        string path = folder.File("settings.json");
+        string json = """{"fullscreen": true}""";
+        File.WriteAllText(path, json + new string(' ', SettingsFile.MaxBytes + over - json.Length));
+        byte[] before = File.ReadAllBytes(path);
+
+        Assert.Equal(read, SettingsFile.Read(path).Fullscreen);
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        if (read) Assert.Empty(warnings.Lines);
+        else Assert.Contains($"{path} is larger than {SettingsFile.MaxBytes} bytes", Assert.Single(warnings.Lines));
+    }
+
+    [Fact]
     public void Each_bad_field_falls_back_alone_and_the_good_ones_apply()
     {
         using var warnings = new Warnings();

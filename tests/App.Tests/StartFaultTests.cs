@@ -5,7 +5,7 @@ using TestKit;
 namespace App.Tests;
 
 /// <summary>The built App started on a data folder it cannot use as it is: it says what and where in
-/// one line and exits; it never dies with a trace.</summary>
+/// one line and exits, or warns and starts on the defaults; it never hangs or dies with a trace.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class StartFaultTests : IDisposable
 {
@@ -53,5 +53,24 @@ public sealed class StartFaultTests : IDisposable
             Assert.DoesNotContain("Unhandled", output);
             if (code == 2) Assert.Contains(_folder.File(InstanceLock.FileName), Assert.Single(output.Trim().Split('\n')));
         }
+    }
+
+    [Theory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("zero", "a device")]
+    public void A_settings_file_that_is_not_a_regular_file_is_warned_about_and_left_as_it_is(string kind, string named)
+    {
+        string settings = _folder.File(SettingsFile.FileName);
+        SpecialFiles.Make(kind, settings);
+
+        var (exit, output) = Start();
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        Assert.Contains($"{settings} is not a regular file ({named}): using the default settings", output);
+        Assert.Contains("summary frames=1 ", output);
+        // still the pipe or the link it was
+        Assert.Equal(BoundedFile.Outcome.NotAFile, BoundedFile.Read(settings, 1).Outcome);
+        Assert.Equal(kind == "zero" ? SpecialFiles.Zero : null, new FileInfo(settings).LinkTarget);
+        Assert.Equal([SettingsFile.FileName], _folder.FileNames().Where(n => n.StartsWith("settings", StringComparison.Ordinal)));
     }
 }
