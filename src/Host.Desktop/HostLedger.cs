@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Store;
 
 namespace Host.Desktop;
 
@@ -7,14 +8,16 @@ namespace Host.Desktop;
 /// The host's own books, kept apart from the player's store: the withdrawal task (sign-ins on
 /// distinct calendar days, its status), completed withdrawals and the host's red-packet total.
 /// Every change is written at once to host-ledger.json, through a temporary file and a rename, so
-/// a crash leaves the old file or the new one, never half of one. An unreadable file is set aside
-/// and the books start afresh.
+/// a crash leaves the old file or the new one, never half of one. An unreadable file (or one that is not a
+/// regular file, or too large) is set aside and the books start afresh.
 /// </summary>
 public sealed class HostLedger
 {
     public const string FileName = "host-ledger.json";
     public const int SignInsNeeded = 2;
     public const int StatusRunning = 0, StatusWithdrawable = 1, StatusWithdrawn = 3;
+    /// <summary>Years of withdrawals fill a few hundred kilobytes; anything past this is not the books.</summary>
+    public const int MaxBytes = 8 << 20;
 
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
@@ -85,20 +88,26 @@ public sealed class HostLedger
 
     private static HostLedgerData Load(string path)
     {
-        if (!File.Exists(path)) return new HostLedgerData();
-        try
+        var file = BoundedFile.Read(path, MaxBytes);
+        if (file.Outcome == BoundedFile.Outcome.Missing) return new HostLedgerData();
+        string problem = file.Problem;
+        if (file.IsRead)
         {
-            var data = JsonSerializer.Deserialize<HostLedgerData>(File.ReadAllText(path));
-            if (data is not null && data.Withdrawals is not null && data.LastSignInDay is not null
-                && data.SignIns >= 0 && data.Withdrawals.All(w => w is not null)) return data;
-            throw new JsonException("incomplete ledger");
+            try
+            {
+                var data = JsonSerializer.Deserialize<HostLedgerData>(file.Text());
+                if (data is not null && data.Withdrawals is not null && data.LastSignInDay is not null
+                    && data.SignIns >= 0 && data.Withdrawals.All(w => w is not null)) return data;
+                problem = "incomplete ledger";
+            }
+            catch (JsonException e)
+            {
+                problem = e.Message;
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"host ledger unreadable ({e.Message}); starting afresh");
-            SetAside(path);
-            return new HostLedgerData();
-        }
+        Log.Warning($"host ledger unreadable ({problem}); starting afresh");
+        SetAside(path);
+        return new HostLedgerData();
     }
 
     private static void SetAside(string path)

@@ -1,11 +1,13 @@
 using Engine.Logging;
+using Engine.Store;
 
 namespace Host.Desktop;
 
 /// <summary>
 /// The picture chooser's view of a folder: its PNG and JPEG files by extension that also pass the
-/// header gate (magic bytes, at most <see cref="MaxBytes"/>), read without decoding. Symbolic links
-/// and anything that is not a plain file are skipped (opening a pipe would block the game).
+/// header gate (magic bytes, at most <see cref="MaxBytes"/>), read without decoding. A link counts as
+/// the file it leads to; anything that is not a regular file is skipped unopened (opening a pipe
+/// would block the game).
 /// Failures are logged and answered, never thrown.
 /// </summary>
 public static class PictureFiles
@@ -15,6 +17,9 @@ public static class PictureFiles
     public const int MaxListed = 200;
     /// <summary>Most candidates whose header is read, so a folder of broken files cannot stall a frame.</summary>
     public const int MaxExamined = 1000;
+
+    // the longest signature checked
+    private const int HeadBytes = 8;
 
     private static readonly string[] Extensions = [".png", ".jpg", ".jpeg"];
 
@@ -53,7 +58,8 @@ public static class PictureFiles
                 problem = $"folder {folder} does not exist";
                 return null;
             }
-            var options = new EnumerationOptions { IgnoreInaccessible = true, RecurseSubdirectories = false, AttributesToSkip = FileAttributes.ReparsePoint };
+            // links are listed when they lead to a picture; the header check follows them
+            var options = new EnumerationOptions { IgnoreInaccessible = true, RecurseSubdirectories = false, AttributesToSkip = 0 };
             candidates = dir.EnumerateFiles("*", options).Where(f => HasPictureExtension(f.Name)).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException or ArgumentException)
@@ -85,24 +91,12 @@ public static class PictureFiles
         return false;
     }
 
-    // A plain file of a sensible size whose first bytes name a PNG or a JPEG. Pipes and devices
-    // report no length, so they never get opened.
+    // A regular file (a link is followed to one) of a sensible size whose first bytes name a PNG or
+    // a JPEG. Pipes and devices are never opened.
     private static bool IsPictureFile(FileInfo file)
     {
-        try
-        {
-            if ((file.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory)) != 0) return false;
-            long length = file.Length;
-            if (length < 3 || length > MaxBytes) return false;
-            Span<byte> head = stackalloc byte[8];
-            using var stream = new FileStream(file.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
-            int read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-            return IsPicture(head[..read], length);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            Log.Info($"picture chooser: {file.FullName} skipped: {e.Message}");
-            return false;
-        }
+        var head = BoundedFile.Head(file.FullName, HeadBytes);
+        if (head.Outcome is BoundedFile.Outcome.Failed) Log.Info($"picture chooser: {file.FullName} skipped: {head.Problem}");
+        return head.IsRead && IsPicture(head.Bytes, head.Length);
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Json;
 using CsCheck;
 using Engine.Headless;
 using HostBridge;
+using TestKit;
 
 namespace Host.Desktop.Tests;
 
@@ -80,6 +81,26 @@ public sealed class PictureChooserTests : IDisposable
         Assert.True(sent.frame > closedAt);
         Assert.Equal("{\"fruits\":[{\"fruit\":" + JsonSerializer.Serialize(jpeg) + "},{\"fruit\":" + JsonSerializer.Serialize(png) + "}]}",
             sent.text);
+    }
+
+    [Fact]
+    public void A_link_to_a_picture_is_listed_while_pipes_devices_and_links_to_nothing_are_skipped_unopened()
+    {
+        string elsewhere = Directory.CreateDirectory(Path.Combine(Fixture.DataFolder, "elsewhere")).FullName;
+        string real = Path.Combine(elsewhere, "real.png");
+        File.WriteAllBytes(real, PngHead);
+        string linked = Path.Combine(_folder, "linked.png");
+        SpecialFiles.Make("link", linked, real);
+        SpecialFiles.Make("pipe", Path.Combine(_folder, "pipe.png"));
+        SpecialFiles.Make("zero", Path.Combine(_folder, "zero.jpg"));
+        SpecialFiles.Make("dangling", Path.Combine(_folder, "gone.png"));
+        SpecialFiles.Make("link", Path.Combine(_folder, "folder.png"), elsewhere);
+        string png = Put("plain.png", PngHead);
+
+        var files = SpecialFiles.Within(TimeSpan.FromSeconds(20), Path.Combine(_folder, "pipe.png"),
+            () => PictureFiles.List(_folder, out _));
+
+        Assert.Equal([linked, png], files);
     }
 
     [Fact]

@@ -80,8 +80,8 @@ public sealed partial class MoneyManager
     private static bool IsWebAddress(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
 
-    /// <summary>The bytes of <paramref name="name"/> when it is a bare file name of a regular file of
-    /// at most 1 MiB inside <paramref name="folder"/>; null otherwise (logged).</summary>
+    /// <summary>The bytes of <paramref name="name"/> when it is a bare file name of a regular file (a
+    /// link is followed to one) of at most 1 MiB inside <paramref name="folder"/>; null otherwise (logged).</summary>
     public static byte[]? ReadLocalAvatar(string name, string? folder)
     {
         if (string.IsNullOrEmpty(folder) || string.IsNullOrEmpty(name)) return null;
@@ -93,21 +93,9 @@ public sealed partial class MoneyManager
         }
         string path = Path.GetFullPath(Path.Combine(Path.GetFullPath(folder), name));
         if (!Engine.Store.DataFolder.IsInside(folder, path)) return null;
-        try
-        {
-            var file = new FileInfo(path);
-            // Links, folders, devices and pipes (which report no length) are not opened.
-            if (!file.Exists || (file.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory | FileAttributes.Device)) != 0
-                || file.Length <= 0 || file.Length > MaxAvatarBytes) return null;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-            var buffer = new byte[MaxAvatarBytes + 1];
-            int read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
-            return read > MaxAvatarBytes ? null : buffer[..read];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Info($"avatar not read: {e.Message}");
-            return null;
-        }
+        var file = Engine.Store.BoundedFile.Read(path, MaxAvatarBytes);
+        // a missing file is the usual case before the host paints one
+        if (file.Outcome != Engine.Store.BoundedFile.Outcome.Missing && !file.IsRead) Log.Info($"avatar not read: {file.Problem}");
+        return file.IsRead && file.Bytes.Length > 0 ? file.Bytes : null;
     }
 }

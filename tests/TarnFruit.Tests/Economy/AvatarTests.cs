@@ -1,5 +1,6 @@
 using HostBridge;
 using Managers;
+using TestKit;
 
 namespace TarnFruit.Tests.Economy;
 
@@ -26,6 +27,26 @@ public sealed class AvatarTests
 
         Assert.Null(MoneyManager.ReadLocalAvatar(name, folder));
         Assert.Equal(avatar, MoneyManager.ReadLocalAvatar("avatar.png", folder));
+    }
+
+    [Theory]
+    [InlineData("link", true)]
+    [InlineData("pipe", false)]
+    [InlineData("zero", false)]
+    [InlineData("folder", false)]
+    public void A_link_is_followed_to_the_picture_and_nothing_but_a_regular_file_is_opened(string kind, bool read)
+    {
+        using var scene = new EconomyScene();
+        string folder = scene.Fixture.DataFolder;
+        byte[] avatar = EconomyScene.Png(3, 2);
+        string picture = Path.Combine(folder, "picture.png");
+        File.WriteAllBytes(picture, avatar);
+        string path = Path.Combine(folder, "avatar.png");
+        SpecialFiles.Make(kind, path, picture);
+
+        var bytes = SpecialFiles.Within(TimeSpan.FromSeconds(20), path, () => MoneyManager.ReadLocalAvatar("avatar.png", folder));
+
+        Assert.Equal(read ? avatar : null, bytes);
     }
 
     [Theory]
