@@ -126,7 +126,8 @@ public sealed class GameObjectPool : Component
         return obj;
     }
 
-    /// <summary>Takes a copy back: switched off under the pool's node, and ready again if its name is a known path.</summary>
+    /// <summary>Takes a copy back: switched off under the pool's node, and ready again if its name is a
+    /// known path. A copy already sleeping is not queued again (logged once), so it is never handed out twice.</summary>
     public static void PushBackGameObject(GameObject? obj)
     {
         if (_container == null || obj == null) return;
@@ -137,6 +138,11 @@ public sealed class GameObjectPool : Component
         {
             if (!ReferenceEquals(item.gameObject, obj)) continue;
             item.destroyTime = 0;
+            return;
+        }
+        if (IsSleeping(entry, obj))
+        {
+            Log.WarningOnce("pool-taken-back-twice:" + obj.Name, "[GameObjectPool] a copy of " + obj.Name + " was taken back twice; the second time is ignored");
             return;
         }
         entry.sleepingGameObjects.Enqueue(new QueueItem(obj));
@@ -192,9 +198,10 @@ public sealed class GameObjectPool : Component
     }
 
     /// <summary>Whether <paramref name="obj"/> is waiting in a sleeping queue.</summary>
-    public static bool IsSleeping(GameObject obj)
+    public static bool IsSleeping(GameObject obj) => _pool.TryGetValue(obj.Name, out var entry) && IsSleeping(entry, obj);
+
+    private static bool IsSleeping(PoolablePrefab entry, GameObject obj)
     {
-        if (!_pool.TryGetValue(obj.Name, out var entry)) return false;
         foreach (var item in entry.sleepingGameObjects)
             if (ReferenceEquals(item.gameObject, obj)) return true;
         return false;

@@ -58,17 +58,27 @@ public sealed class PoolTests
         Assert.Equal(Vector3.One, puff.Transform.LocalScale);
     }
 
-    [Fact]
-    public void A_copy_taken_back_twice_is_handed_out_twice()
+    [Theory]
+    [InlineData(BallTemplate.BallPath)] // sleeps at once
+    [InlineData(BallTemplate.PoofPath)] // has a lifetime: sleeps after the next expiry pass
+    public void A_copy_taken_back_twice_sleeps_once_and_is_handed_out_once(string path)
     {
         using var board = new BoardScene(ballPrewarm: 0);
-        var copy = GameObjectPool.GetObjectFromPool(BallTemplate.BallPath)!;
+        var copy = GameObjectPool.GetObjectFromPool(path)!;
         GameObjectPool.PushBackGameObject(copy);
+        board.Fixture.Advance();
         copy.PushBackToPool();
+        board.Fixture.Advance();
 
-        Assert.Equal(2, GameObjectPool.Pool[BallTemplate.BallPath].sleepingGameObjects.Count);
-        Assert.Same(copy, GameObjectPool.GetObjectFromPool(BallTemplate.BallPath));
-        Assert.Same(copy, GameObjectPool.GetObjectFromPool(BallTemplate.BallPath));
+        Assert.True(GameObjectPool.IsSleeping(copy));
+        Assert.Single(GameObjectPool.Pool[path].sleepingGameObjects);
+        var first = GameObjectPool.GetObjectFromPool(path);
+        var second = GameObjectPool.GetObjectFromPool(path);
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.True(first.ActiveSelf && second.ActiveSelf);
+        Assert.True(board.Fixture.LogLines.Count(l => l.Contains("taken back twice", StringComparison.Ordinal)) <= 1);
     }
 
     [Fact]
