@@ -130,7 +130,7 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
         _isSpawnRunning = false;
     }
 
-    /// <summary>Spawns the next waiting ball (also the pool's fallback when a sleeping copy was deleted).</summary>
+    /// <summary>Spawns the next waiting ball.</summary>
     public void SpawnNewItem()
     {
         if (!isRelease || IsGameOver) return;

@@ -96,24 +96,35 @@ public sealed class PoolTests
         Assert.NotSame(ball.GameObject, GameObjectPool.GetObjectFromPool(BallTemplate.BallPath));
     }
 
-    [Fact]
-    public void A_sleeping_copy_that_was_deleted_is_logged_and_replaced_by_the_spawners_new_ball()
+    [Theory]
+    [InlineData(1)] // the next sleeping copy is handed out
+    [InlineData(2)] // none left: a fresh copy of the template
+    public void Sleeping_copies_that_were_deleted_are_dropped_and_never_deal_a_ball(int deleted)
     {
-        using var board = new BoardScene(ballPrewarm: 1);
-        var spawner = board.Runtime.CreateObject("ItemSpawner").AddComponent<ItemSpawner>();
-        spawner.parent = board.Container;
-        board.Fixture.Advance();
+        using var board = new BoardScene(ballPrewarm: 3, withPlayer: true);
+        var spawner = ItemSpawner.Instance!;
+        board.Fixture.AdvanceUntil(() => spawner.newBall != null);
         spawner.isRelease = true;
-        var sleeping = GameObjectPool.Pool[BallTemplate.BallPath].sleepingGameObjects.Peek().gameObject;
-        board.Runtime.Destroy(sleeping);
+        var waiting = spawner.newBall;
+        int opening = spawner.index;
+        spawner.i = 0; // set by every level draw
+        var sleeping = GameObjectPool.Pool[BallTemplate.BallPath].sleepingGameObjects.Select(q => q.gameObject).ToList();
+        Assert.Equal(2, sleeping.Count);
+        foreach (var copy in sleeping.Take(deleted)) board.Runtime.Destroy(copy);
         board.Fixture.Advance();
 
         var handedOut = GameObjectPool.GetObjectFromPool(BallTemplate.BallPath);
 
-        Assert.Contains("[GameObjectPool::GetItemFromSleepingPool] tQueueItem GameObject invalid Prefabs/Ball", board.Fixture.LogLines);
-        Assert.NotNull(handedOut);
-        Assert.Same(spawner.newBall, handedOut);
-        Assert.True(handedOut.ActiveInHierarchy);
+        Assert.True(handedOut != null, "a live copy");
+        Assert.True(handedOut.ActiveSelf);
+        Assert.DoesNotContain(handedOut, sleeping.Take(deleted));
+        Assert.Equal(deleted == 1, sleeping.Contains(handedOut));
+        Assert.NotSame(waiting, handedOut);
+        Assert.Same(waiting, spawner.newBall);
+        Assert.Equal(opening, spawner.index);
+        Assert.Equal(0, spawner.i);
+        Assert.Equal(deleted, board.Fixture.LogLines.Count(l => l == "[GameObjectPool::GetItemFromSleepingPool] tQueueItem GameObject invalid Prefabs/Ball"));
+        Assert.All(GameObjectPool.Pool[BallTemplate.BallPath].sleepingGameObjects, q => Assert.True(q.gameObject != null));
     }
 
     [Fact]
