@@ -10,8 +10,8 @@ namespace HostBridge;
 /// whose type <see cref="HostCallbackTable"/> lists for the handler. An unlisted handler, an
 /// absent or inactive object, or no component taking the handler drops the message with a log
 /// line; a handler that throws is logged and the frame goes on. A refusal repeated within a
-/// second of game time is counted, not written again (<see cref="RateLimitedLog"/>), so a flood
-/// of host messages cannot flood the log.
+/// second of the runtime's unscaled time is counted, not written again (<see cref="RateLimitedLog"/>),
+/// so a flood of host messages costs a counter per message, not a log line.
 /// </summary>
 public sealed class HostCallbacks
 {
