@@ -5,6 +5,9 @@ public sealed class BallData
 {
     public static BallData? instance;
 
+    /// <summary>How many of the first records the spawn range holds.</summary>
+    public const int SpawnRangeLength = 5;
+
     public readonly List<BallMatchableData> matchableDataList = new();
 
     /// <summary>A copy of record <paramref name="index"/>, clamped into the table.</summary>
@@ -14,12 +17,12 @@ public sealed class BallData
         return matchableDataList[Math.Clamp(index, 0, matchableDataList.Count - 1)];
     }
 
-    /// <summary>The values of the first five records; the argument is not used.</summary>
+    /// <summary>The values of the first <see cref="SpawnRangeLength"/> records; the argument is not used.</summary>
     public List<uint> GetCriteriaRangeToSpawn(int amount)
     {
         _ = amount;
-        var range = new List<uint>(5);
-        for (int i = 0; i < 5 && i < matchableDataList.Count; i++) range.Add(matchableDataList[i].criteria);
+        var range = new List<uint>(SpawnRangeLength);
+        for (int i = 0; i < SpawnRangeLength && i < matchableDataList.Count; i++) range.Add(matchableDataList[i].criteria);
         return range;
     }
 
@@ -27,7 +30,7 @@ public sealed class BallData
     public void FillCriteriaRangeToSpawn(List<uint> range)
     {
         range.Clear();
-        for (int i = 0; i < 5 && i < matchableDataList.Count; i++) range.Add(matchableDataList[i].criteria);
+        for (int i = 0; i < SpawnRangeLength && i < matchableDataList.Count; i++) range.Add(matchableDataList[i].criteria);
     }
 
     public uint GetMaxCriteriaAvailable()

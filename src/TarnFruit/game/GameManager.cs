@@ -137,7 +137,9 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
     private Routine? _tipRoutine;
 
     public Data.DataBase DataBase => dataBase;
-    public int RangeToSpawnCount => rangeToSpawnCount;
+    /// <summary><see cref="rangeToSpawnCount"/> held to 1..4: the draw reaches one entry past the
+    /// largest merge, so that merge may never be the last entry of the five-entry range.</summary>
+    public int RangeToSpawnCount => Math.Clamp(rangeToSpawnCount, 1, Data.BallData.SpawnRangeLength - 1);
     public uint WinCriteria => winCriteria;
     public uint TargetCriteria => targetCriteria;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Controllers;
 using Engine.Logging;
 using Engine.Objects;
 using StaticTools;
@@ -96,8 +95,8 @@ public sealed class GameObjectPool : Component
     /// Hands out a copy of <paramref name="name"/> switched on, at the scene root, placed at
     /// <paramref name="position"/> (world) with <paramref name="rotation"/> (degrees). With
     /// <paramref name="timeBeforeDestroy"/> &gt; 0, or else the entry's time to live, the pool takes it
-    /// back once that many seconds have passed. When the sleeping copy turns out to have been
-    /// deleted, the spawner's fresh waiting ball is handed out instead. Null when no copy can be made.
+    /// back once that many seconds have passed. Sleeping copies deleted meanwhile are dropped; with
+    /// none left alive a new copy is made. Null when no copy can be made.
     /// </summary>
     public static GameObject? GetObjectFromPool(string name, Vector3 position, float rotation, double timeBeforeDestroy)
     {
@@ -111,12 +110,7 @@ public sealed class GameObjectPool : Component
             Log.Warning("PrefabName was not present in dictionary: " + name + " ");
             AddItemToSleepingPool(name);
         }
-        if (!_pool.TryGetValue(name, out var entry)) return null;
-        if (entry.sleepingGameObjects.Count == 0) AddItemToSleepingPool(name);
-
-        var item = GetItemFromSleepingPool(name, timeBeforeDestroy);
-        var obj = item?.gameObject;
-        if (obj == null) obj = ItemSpawner.Instance?.newBall;
+        var obj = GetItemFromSleepingPool(name, timeBeforeDestroy)?.gameObject;
         if (obj == null) return null;
 
         var t = obj.Transform;
@@ -126,7 +120,8 @@ public sealed class GameObjectPool : Component
         return obj;
     }
 
-    /// <summary>Takes a copy back: switched off under the pool's node, and ready again if its name is a known path.</summary>
+    /// <summary>Takes a copy back: switched off under the pool's node, and ready again if its name is a
+    /// known path. A copy already sleeping is not queued again (logged once), so it is never handed out twice.</summary>
     public static void PushBackGameObject(GameObject? obj)
     {
         if (_container == null || obj == null) return;
@@ -137,6 +132,11 @@ public sealed class GameObjectPool : Component
         {
             if (!ReferenceEquals(item.gameObject, obj)) continue;
             item.destroyTime = 0;
+            return;
+        }
+        if (IsSleeping(entry, obj))
+        {
+            Log.WarningOnce("pool-taken-back-twice:" + obj.Name, "[GameObjectPool] a copy of " + obj.Name + " was taken back twice; the second time is ignored");
             return;
         }
         entry.sleepingGameObjects.Enqueue(new QueueItem(obj));
@@ -165,18 +165,28 @@ public sealed class GameObjectPool : Component
     }
 
     /// <summary>
-    /// Removes the first sleeping item of <paramref name="name"/>, gives it its expiry and switches
-    /// its copy on; a copy deleted while it slept asks the spawner for a new waiting ball instead.
+    /// Removes the first live sleeping item of <paramref name="name"/> (making a new copy when none is
+    /// left), gives it its expiry and switches its copy on. Items whose copy was deleted while it
+    /// slept are dropped (logged): the pool never deals a ball in their place, which would replace
+    /// the spawner's waiting ball. Null when no copy can be made.
     /// </summary>
     public static QueueItem? GetItemFromSleepingPool(string name, double timeBeforeDestroy)
     {
         if (!_pool.TryGetValue(name, out var entry)) return null;
-        var item = entry.sleepingGameObjects.Count > 0 ? entry.sleepingGameObjects.Dequeue() : null;
-        if (item is null) Log.Warning("[GameObjectPool::GetItemFromSleepingPool] tQueueItem invalid " + name);
-        else if (item.gameObject == null) Log.Warning("[GameObjectPool::GetItemFromSleepingPool] tQueueItem GameObject invalid " + name);
+        var item = TakeLiveSleeping(entry);
+        if (item is null)
+        {
+            AddItemToSleepingPool(name);
+            item = TakeLiveSleeping(entry);
+        }
+        if (item is null)
+        {
+            Log.Warning("[GameObjectPool::GetItemFromSleepingPool] tQueueItem invalid " + name);
+            return null;
+        }
 
         double lifetime = timeBeforeDestroy > 0 ? timeBeforeDestroy : entry.timeToLive;
-        if (item is not null && lifetime > 0)
+        if (lifetime > 0)
         {
             long expiry = Extensions.ToUnixTime(LocalNow().AddSeconds(lifetime));
             if (expiry > 0)
@@ -186,15 +196,27 @@ public sealed class GameObjectPool : Component
             }
         }
 
-        if (item?.gameObject != null) item.gameObject.SetActive(true);
-        else ItemSpawner.Instance?.SpawnNewItem();
+        item.gameObject.SetActive(true);
         return item;
     }
 
-    /// <summary>Whether <paramref name="obj"/> is waiting in a sleeping queue.</summary>
-    public static bool IsSleeping(GameObject obj)
+    private static QueueItem? TakeLiveSleeping(PoolablePrefab entry)
     {
-        if (!_pool.TryGetValue(obj.Name, out var entry)) return false;
+        var sleeping = entry.sleepingGameObjects;
+        while (sleeping.Count > 0)
+        {
+            var item = sleeping.Dequeue();
+            if (item.gameObject != null) return item;
+            Log.Warning("[GameObjectPool::GetItemFromSleepingPool] tQueueItem GameObject invalid " + entry.prefabName);
+        }
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="obj"/> is waiting in a sleeping queue.</summary>
+    public static bool IsSleeping(GameObject obj) => _pool.TryGetValue(obj.Name, out var entry) && IsSleeping(entry, obj);
+
+    private static bool IsSleeping(PoolablePrefab entry, GameObject obj)
+    {
         foreach (var item in entry.sleepingGameObjects)
             if (ReferenceEquals(item.gameObject, obj)) return true;
         return false;

@@ -130,7 +130,7 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
         _isSpawnRunning = false;
     }
 
-    /// <summary>Spawns the next waiting ball (also the pool's fallback when a sleeping copy was deleted).</summary>
+    /// <summary>Spawns the next waiting ball.</summary>
     public void SpawnNewItem()
     {
         if (!isRelease || IsGameOver) return;
@@ -218,7 +218,8 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
         if (criteria != 2048) manager?.NewFruitEvent((int)criteria);
         int limit = manager?.RangeToSpawnCount ?? 4;
         if (_criteriaRangeToSpawn.Count < limit) RefreshRange();
-        if (limit < 1 || limit > _criteriaRangeToSpawn.Count) return;
+        // A short level table: the draw must still find the entry past the largest merge.
+        if (limit >= _criteriaRangeToSpawn.Count) return;
         if (criteria > _maxSpawnedCriteria && criteria <= _criteriaRangeToSpawn[limit - 1])
             _maxSpawnedCriteria = criteria;
     }

@@ -9,7 +9,8 @@ namespace HostBridge;
 /// <see cref="HostOperations"/> and must be made with that operation's shape; anything else is
 /// logged and does nothing, as is a request the host does not provide or one that throws.
 /// Queries return the host's text as it is (missing: the empty text); callers compare it exactly.
-/// Nothing here retries. Main thread only, except <see cref="Sent"/>, which is locked.
+/// Nothing here retries. A failure repeated within a second is counted, not written again.
+/// Main thread only, except <see cref="Sent"/>, which is locked.
 /// </summary>
 public static partial class RivizUtility
 {
@@ -26,12 +27,22 @@ public static partial class RivizUtility
     public static readonly List<(string operation, string text)> Sent = new();
 
     private static IHostRequest _host = NullHostRequest.Instance;
+    private static Func<double> _refusalClock = WallSeconds;
+    private static readonly RateLimitedLog Refusals = new(() => _refusalClock());
 
     /// <summary>The host; set by the App at start. Null restores the host that only logs.</summary>
     public static IHostRequest Host
     {
         get => _host;
         set => _host = value ?? NullHostRequest.Instance;
+    }
+
+    /// <summary>Seconds of the clock that paces repeated failure lines. The gateway has no game
+    /// instance, so by default a wall clock (it decides nothing in the game); null restores it.</summary>
+    public static Func<double> RefusalClock
+    {
+        get => _refusalClock;
+        set => _refusalClock = value ?? WallSeconds;
     }
 
     /// <summary>The settings panel's vibration switch: vibration may be sent now.</summary>
@@ -133,10 +144,13 @@ public static partial class RivizUtility
         }
         catch (Exception e)
         {
-            Log.Error($"host operation {operation} failed: {e.Message}");
+            if (Refusals.Allow($"host operation {operation} failed", LogLevel.Error))
+                Log.Error($"host operation {operation} failed: {e.Message}");
             return null;
         }
     }
+
+    private static double WallSeconds() => TimeProvider.System.GetTimestamp() / (double)TimeProvider.System.TimestampFrequency;
 
     private static void Record(string operation, string[] args)
     {

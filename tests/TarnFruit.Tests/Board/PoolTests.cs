@@ -58,17 +58,27 @@ public sealed class PoolTests
         Assert.Equal(Vector3.One, puff.Transform.LocalScale);
     }
 
-    [Fact]
-    public void A_copy_taken_back_twice_is_handed_out_twice()
+    [Theory]
+    [InlineData(BallTemplate.BallPath)] // sleeps at once
+    [InlineData(BallTemplate.PoofPath)] // has a lifetime: sleeps after the next expiry pass
+    public void A_copy_taken_back_twice_sleeps_once_and_is_handed_out_once(string path)
     {
         using var board = new BoardScene(ballPrewarm: 0);
-        var copy = GameObjectPool.GetObjectFromPool(BallTemplate.BallPath)!;
+        var copy = GameObjectPool.GetObjectFromPool(path)!;
         GameObjectPool.PushBackGameObject(copy);
+        board.Fixture.Advance();
         copy.PushBackToPool();
+        board.Fixture.Advance();
 
-        Assert.Equal(2, GameObjectPool.Pool[BallTemplate.BallPath].sleepingGameObjects.Count);
-        Assert.Same(copy, GameObjectPool.GetObjectFromPool(BallTemplate.BallPath));
-        Assert.Same(copy, GameObjectPool.GetObjectFromPool(BallTemplate.BallPath));
+        Assert.True(GameObjectPool.IsSleeping(copy));
+        Assert.Single(GameObjectPool.Pool[path].sleepingGameObjects);
+        var first = GameObjectPool.GetObjectFromPool(path);
+        var second = GameObjectPool.GetObjectFromPool(path);
+        Assert.NotNull(first);
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.True(first.ActiveSelf && second.ActiveSelf);
+        Assert.True(board.Fixture.LogLines.Count(l => l.Contains("taken back twice", StringComparison.Ordinal)) <= 1);
     }
 
     [Fact]
@@ -86,24 +96,35 @@ public sealed class PoolTests
         Assert.NotSame(ball.GameObject, GameObjectPool.GetObjectFromPool(BallTemplate.BallPath));
     }
 
-    [Fact]
-    public void A_sleeping_copy_that_was_deleted_is_logged_and_replaced_by_the_spawners_new_ball()
+    [Theory]
+    [InlineData(1)] // the next sleeping copy is handed out
+    [InlineData(2)] // none left: a fresh copy of the template
+    public void Sleeping_copies_that_were_deleted_are_dropped_and_never_deal_a_ball(int deleted)
     {
-        using var board = new BoardScene(ballPrewarm: 1);
-        var spawner = board.Runtime.CreateObject("ItemSpawner").AddComponent<ItemSpawner>();
-        spawner.parent = board.Container;
-        board.Fixture.Advance();
+        using var board = new BoardScene(ballPrewarm: 3, withPlayer: true);
+        var spawner = ItemSpawner.Instance!;
+        board.Fixture.AdvanceUntil(() => spawner.newBall != null);
         spawner.isRelease = true;
-        var sleeping = GameObjectPool.Pool[BallTemplate.BallPath].sleepingGameObjects.Peek().gameObject;
-        board.Runtime.Destroy(sleeping);
+        var waiting = spawner.newBall;
+        int opening = spawner.index;
+        spawner.i = 0; // set by every level draw
+        var sleeping = GameObjectPool.Pool[BallTemplate.BallPath].sleepingGameObjects.Select(q => q.gameObject).ToList();
+        Assert.Equal(2, sleeping.Count);
+        foreach (var copy in sleeping.Take(deleted)) board.Runtime.Destroy(copy);
         board.Fixture.Advance();
 
         var handedOut = GameObjectPool.GetObjectFromPool(BallTemplate.BallPath);
 
-        Assert.Contains("[GameObjectPool::GetItemFromSleepingPool] tQueueItem GameObject invalid Prefabs/Ball", board.Fixture.LogLines);
-        Assert.NotNull(handedOut);
-        Assert.Same(spawner.newBall, handedOut);
-        Assert.True(handedOut.ActiveInHierarchy);
+        Assert.True(handedOut != null, "a live copy");
+        Assert.True(handedOut.ActiveSelf);
+        Assert.DoesNotContain(handedOut, sleeping.Take(deleted));
+        Assert.Equal(deleted == 1, sleeping.Contains(handedOut));
+        Assert.NotSame(waiting, handedOut);
+        Assert.Same(waiting, spawner.newBall);
+        Assert.Equal(opening, spawner.index);
+        Assert.Equal(0, spawner.i);
+        Assert.Equal(deleted, board.Fixture.LogLines.Count(l => l == "[GameObjectPool::GetItemFromSleepingPool] tQueueItem GameObject invalid Prefabs/Ball"));
+        Assert.All(GameObjectPool.Pool[BallTemplate.BallPath].sleepingGameObjects, q => Assert.True(q.gameObject != null));
     }
 
     [Fact]

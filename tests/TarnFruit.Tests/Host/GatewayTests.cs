@@ -44,6 +44,27 @@ public sealed class GatewayTests
     }
 
     [Fact]
+    public void A_host_operation_failing_in_a_flood_is_logged_once_a_second_with_the_count()
+    {
+        using var bench = new HostBench();
+        double now = 100;
+        RivizUtility.RefusalClock = () => now;
+        bench.Host.Throwing.Add("isCarpPlayable");
+        List<string> Failures() => bench.Fixture.LogLines.Where(l => l.Contains("isCarpPlayable", StringComparison.Ordinal)).ToList();
+
+        for (int i = 0; i < 10_000; i++) Assert.Equal("", RivizUtility.GetMessageToAnroid("isCarpPlayable"));
+        Assert.Equal(["host operation isCarpPlayable failed: host fault"], Failures());
+
+        now += 1;
+        RivizUtility.GetMessageToAnroid("isCarpPlayable");
+        Assert.Equal(
+            ["host operation isCarpPlayable failed: host fault",
+             "host operation isCarpPlayable failed (and 9999 more in the last second)",
+             "host operation isCarpPlayable failed: host fault"],
+            Failures());
+    }
+
+    [Fact]
     public void A_missing_failing_or_garbled_host_answer_reads_as_no_answer()
     {
         using var bench = new HostBench();

@@ -49,6 +49,7 @@ internal sealed class HostBench : IDisposable
         RivizUtility.isVelAd = false;
         RivizUtility.Host = null!;
         RivizUtility.ShakeSwitch = static () => true;
+        RivizUtility.RefusalClock = null!;
         RivizUtility.Random = new Engine.Random.GameRandom(0);
         RewardedVideoReply.Counted = null;
         lock (RivizUtility.Sent) RivizUtility.Sent.Clear();

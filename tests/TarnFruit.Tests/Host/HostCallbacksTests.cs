@@ -156,6 +156,39 @@ public sealed class HostCallbacksTests
         Assert.Equal(Enumerable.Range(0, 20).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), panel.Received.Select(r => r.text));
     }
 
+    [Theory]
+    [InlineData("MoneyManager", "AddMoeny")]      // not a host callback
+    [InlineData("NoSuchPanel", "VideoCallback")]  // no such object
+    [InlineData("Diamonds", "VideoCallback")]     // a listed type that takes no host callbacks
+    [InlineData("MoneyManager", "MoneyCallback")] // nothing on the object takes it
+    public void A_flood_of_one_refusal_in_one_frame_logs_its_first_line_then_a_count_when_its_second_is_over(string target, string handler)
+    {
+        const int Flood = 10_000;
+        using var bench = new HostBench();
+        bench.Fixture.Create<MoneyManager>("MoneyManager");
+        bench.Fixture.Create<DiamondManager>("Diamonds");
+        bench.Fixture.Advance();
+        int before = bench.Fixture.LogLines.Count;
+
+        for (int i = 0; i < Flood; i++) bench.Callbacks.Send(target, handler, "x");
+        bench.Fixture.Advance();
+        var firstLines = bench.Fixture.LogLines.Skip(before).ToList();
+        Assert.InRange(firstLines.Count, 1, 2);
+        Assert.All(firstLines, l => Assert.Contains(handler, l, StringComparison.Ordinal));
+
+        bench.Fixture.AdvanceSeconds(1.1f);
+        var counts = bench.Fixture.LogLines.Skip(before + firstLines.Count).ToList();
+        Assert.Equal(firstLines.Count, counts.Count);
+        Assert.All(counts, l => Assert.EndsWith($"(and {Flood - 1} more in the last second)", l, StringComparison.Ordinal));
+
+        // Once the flood is over nothing more is written; a later refusal is written again.
+        bench.Fixture.AdvanceSeconds(2f);
+        Assert.Equal(before + 2 * firstLines.Count, bench.Fixture.LogLines.Count);
+        bench.Callbacks.Send(target, handler, "x");
+        bench.Fixture.Advance();
+        Assert.Equal(firstLines, bench.Fixture.LogLines.Skip(before + 2 * firstLines.Count));
+    }
+
     [Fact]
     public void Any_message_text_is_routed_without_throwing()
     {

@@ -48,6 +48,29 @@ public sealed class SpawnerTests
     }
 
     [Theory]
+    [InlineData(-3, new uint[] { 2 })]
+    [InlineData(0, new uint[] { 2 })]
+    [InlineData(1, new uint[] { 2 })]
+    [InlineData(2, new uint[] { 2, 4, 8 })]
+    [InlineData(3, new uint[] { 2, 4, 8, 16 })]
+    [InlineData(4, new uint[] { 2, 4, 8, 16, 32 })]
+    [InlineData(5, new uint[] { 2, 4, 8, 16, 32 })]
+    [InlineData(100, new uint[] { 2, 4, 8, 16, 32 })]
+    public void The_range_count_is_held_to_one_to_four_so_draws_stay_in_the_range(int rangeToSpawnCount, uint[] expected)
+    {
+        using var board = new GameBoard().Open();
+        board.Manager.rangeToSpawnCount = rangeToSpawnCount;
+        foreach (var c in new uint[] { 4, 8, 16, 32, 64 }) board.Spawner.UpdateMaxSpawnedCriteria(c);
+
+        var drawn = new SortedSet<uint>();
+        for (int n = 0; n < 400; n++) drawn.Add(board.Spawner.GetRandomItemCriteria());
+
+        Assert.Equal(expected, drawn);
+        board.DropAndWaitForNext();
+        Assert.Empty(board.Fixture.Errors);
+    }
+
+    [Theory]
     [InlineData(false, 1.0f)]
     [InlineData(true, 2.5f)]
     public void The_next_ball_follows_a_drop_after_one_second_or_after_a_prop_ball_two_and_a_half(bool propBall, float delay)
