@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Net;
@@ -75,12 +76,23 @@ public static partial class RivizUtility
             return null;
         }
         string? stamp = JsonRecord.FromJson<TimeData>(result.Text)?.sysTime2;
-        string day = stamp?.Split(' ')[0] ?? "";
-        if (day.Length == 0)
+        if (DayKeyOf(stamp) is not { } day)
         {
-            Log.Warning($"server time: {url} gave no date; the day is taken as unchanged");
+            Log.Warning($"server time: {url} gave no date ({Shown(stamp)}); the day is taken as unchanged");
             return null;
         }
         return day;
     }
+
+    /// <summary>The date of a stamp in the service's "yyyy-MM-dd HH:mm:ss" form, as the server wrote
+    /// it; null for anything else, which would otherwise reset every daily counter and be stored.</summary>
+    internal static string? DayKeyOf(string? stamp)
+    {
+        if (stamp is null || !DateTime.TryParseExact(stamp, TimeData.StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+            return null;
+        return stamp[..stamp.IndexOf(' ', StringComparison.Ordinal)];
+    }
+
+    // An answer can be as long as the response cap; the log gets its start.
+    private static string Shown(string? text) => text is null ? "none" : text.Length <= 40 ? $"\"{text}\"" : $"\"{text[..40]}…\" ({text.Length} characters)";
 }

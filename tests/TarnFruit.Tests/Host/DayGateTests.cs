@@ -81,6 +81,41 @@ public sealed class DayGateTests : IDisposable
         Assert.Contains(log.Lines, l => l.Contains("server time", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string> NotADate => new()
+    {
+        "garbage",
+        "1970-13-45",
+        "1970-13-45 10:00:00",
+        "2026-02-30 10:00:00",
+        "2026/03/09 10:00:00",
+        "2026-3-9 10:00:00",
+        "20260309 10:00:00",
+        "500 KB",
+    };
+
+    [Theory]
+    [MemberData(nameof(NotADate))]
+    public void An_answer_whose_date_is_not_a_date_is_a_failed_fetch(string stamp)
+    {
+        if (stamp == "500 KB") stamp = new string('7', 500 * 1024);
+        _store.SetString("ServerTimeTargetIndex", "2026-03-08");
+        using var server = new StandIn(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["sysTime2"] = stamp, ["sysTime1"] = "x" }));
+        RivizUtility.TimeServer = server.BaseAddress;
+        using var log = new LogLines();
+
+        Assert.False(RivizUtility.GetServerTime("TargetIndex"));
+        Assert.False(RivizUtility.GetNowTime("Fresh"));
+        RivizUtility.SaveNowTime("Fresh");
+        Assert.Null(RivizUtility.BackNowTime());
+
+        Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("TargetIndex"));
+        Assert.False(_store.HasKey("ServerTimeFresh"));
+        // one warning a fetch, short enough to read
+        var warnings = log.Lines.Where(l => l.Contains("server time", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, warnings.Count);
+        Assert.All(warnings, l => Assert.InRange(l.Length, 1, 400));
+    }
+
     public static TheoryData<string, int, string> DeviceDays => new()
     {
         // (device local times, hour argument, expected results)

@@ -91,7 +91,7 @@ public sealed class WebGetJsonTests : IDisposable
         shipped.Remove("interstitualInterval");
         shipped.Remove("fullscreenredpack");
         shipped["giftBallCreateRate"] = 37;
-        using var server = new FixedAnswer(shipped.ToJsonString());
+        using var server = new StandIn(shipped.ToJsonString());
         var spawner = _fixture.Create<Controllers.ItemSpawner>("ItemSpawner");
 
         var (web, manager) = Load(server.BaseAddress);
@@ -116,36 +116,5 @@ public sealed class WebGetJsonTests : IDisposable
         }, iter: 3000);
         Assert.NotNull(WebGetJson.Parse(shipped));
         Assert.Null(WebGetJson.Parse("{\"sysTime2\":\"2026-12-23 10:00:00\"}"));
-    }
-
-    /// <summary>A loopback server that answers every request with the same JSON text.</summary>
-    private sealed class FixedAnswer : IDisposable
-    {
-        private readonly System.Net.HttpListener _listener = new();
-
-        public FixedAnswer(string body)
-        {
-            string address = LoopbackService.DeadAddress();
-            _listener.Prefixes.Add(address + "/");
-            _listener.Start();
-            BaseAddress = address;
-            _ = Task.Run(async () =>
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-                while (_listener.IsListening)
-                {
-                    System.Net.HttpListenerContext context;
-                    try { context = await _listener.GetContextAsync(); }
-                    catch (Exception e) when (e is System.Net.HttpListenerException or ObjectDisposedException) { return; }
-                    context.Response.ContentType = "application/json";
-                    await context.Response.OutputStream.WriteAsync(bytes);
-                    context.Response.Close();
-                }
-            });
-        }
-
-        public string BaseAddress { get; }
-
-        public void Dispose() => _listener.Close();
     }
 }
