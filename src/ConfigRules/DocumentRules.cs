@@ -101,14 +101,32 @@ public static class DocumentRules
             problem = "not valid text: " + e.Message;
             return null;
         }
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        problem = document.RootElement.ValueKind != JsonValueKind.Object ? "the document must be a JSON object"
+            : !KeysAreText(document.RootElement) ? "not valid text: a key holds a lone surrogate"
+            : null;
+        if (problem is null) return document;
+        document.Dispose();
+        return null;
+    }
+
+    // Looking up a key next to one that escapes a lone surrogate ("\ud800") throws, so such a document is refused whole.
+    private static bool KeysAreText(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Array) return value.EnumerateArray().All(KeysAreText);
+        if (value.ValueKind != JsonValueKind.Object) return true;
+        foreach (var member in value.EnumerateObject())
         {
-            document.Dispose();
-            problem = "the document must be a JSON object";
-            return null;
+            try
+            {
+                _ = member.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                return false;
+            }
+            if (!KeysAreText(member.Value)) return false;
         }
-        problem = null;
-        return document;
+        return true;
     }
 
     /// <summary>Every refused member below the document's root object, in the rules' order; empty when the document is usable.</summary>

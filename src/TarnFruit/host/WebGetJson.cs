@@ -100,7 +100,8 @@ public sealed class WebGetJson : Component
     {
         if (value.ValueKind != JsonValueKind.Object)
         {
-            value.WriteTo(writer);
+            // as received: a string escaping a lone surrogate cannot be written back from its value
+            writer.WriteRawValue(value.GetRawText());
             return;
         }
         writer.WriteStartObject();

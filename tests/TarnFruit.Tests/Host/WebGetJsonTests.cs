@@ -176,5 +176,9 @@ public sealed class WebGetJsonTests : IDisposable
         }, iter: 3000);
         Assert.NotNull(WebGetJson.Parse(shipped));
         Assert.Null(WebGetJson.Parse("{\"sysTime2\":\"2026-12-23 10:00:00\"}"));
+        // a key escaping a lone surrogate makes looking up a shorter key beside it throw
+        Assert.Null(WebGetJson.Parse("{\"giftBallCreateRate\": 5, \"clickredpack\": {\"type1\": {}, \"\\ud800\": 1}}"));
+        // a value escaping one is kept as received
+        Assert.Contains("\\udc00", WebGetJson.Parse("{\"x\": \"\\udc00\", \"giftBallCreateRate\": 500}")!.Text);
     }
 }
