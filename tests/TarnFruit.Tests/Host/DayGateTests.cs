@@ -63,28 +63,10 @@ public sealed class DayGateTests : IDisposable
         Assert.Equal("2026-02-27", _store.GetString("ServerTimeNow"));
     }
 
-    [Fact]
-    public void A_failed_fetch_reports_the_same_day_and_stores_nothing()
+    public static TheoryData<string> NoDay => new()
     {
-        Assert.True(RivizUtility.GetServerTime("Now"));
-        ServerAt(3, 10, 9);
-        RivizUtility.TimeServer = LoopbackService.DeadAddress();
-        using var log = new LogLines();
-
-        Assert.False(RivizUtility.GetServerTime("Now"));
-        Assert.False(RivizUtility.GetNowTime("Now"));
-        Assert.False(RivizUtility.GetServerTime("Fresh"));
-        Assert.False(RivizUtility.GetNowTime("Fresh"));
-        RivizUtility.SaveNowTime("Now");
-        Assert.Null(RivizUtility.BackNowTime());
-
-        Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("Now"));
-        Assert.False(_store.HasKey("ServerTimeFresh"));
-        Assert.Contains(log.Lines, l => l.Contains("server time", StringComparison.Ordinal));
-    }
-
-    public static TheoryData<string> NotADate => new()
-    {
+        "nothing listening",
+        // answers whose date is not a date
         "garbage",
         "1970-13-45",
         "1970-13-45 10:00:00",
@@ -96,25 +78,28 @@ public sealed class DayGateTests : IDisposable
     };
 
     [Theory]
-    [MemberData(nameof(NotADate))]
-    public void An_answer_whose_date_is_not_a_date_is_a_failed_fetch(string stamp)
+    [MemberData(nameof(NoDay))]
+    public void A_fetch_that_fails_or_gives_no_date_is_the_same_day_stores_nothing_and_warns_once(string answer)
     {
-        if (stamp == "500 KB") stamp = new string('7', 500 * 1024);
-        _store.SetString("ServerTimeTargetIndex", "2026-03-08");
-        using var server = new StandIn(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["sysTime2"] = stamp, ["sysTime1"] = "x" }));
-        RivizUtility.TimeServer = server.BaseAddress;
+        if (answer == "500 KB") answer = new string('7', 500 * 1024);
+        _store.SetString("ServerTimeNow", "2026-03-08");
+        using var server = answer == "nothing listening" ? null
+            : new StandIn(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["sysTime2"] = answer, ["sysTime1"] = "x" }));
+        RivizUtility.TimeServer = server?.BaseAddress ?? LoopbackService.DeadAddress();
         using var log = new LogLines();
 
-        Assert.False(RivizUtility.GetServerTime("TargetIndex"));
+        Assert.False(RivizUtility.GetServerTime("Now"));
+        Assert.False(RivizUtility.GetNowTime("Now"));
+        Assert.False(RivizUtility.GetServerTime("Fresh"));
         Assert.False(RivizUtility.GetNowTime("Fresh"));
-        RivizUtility.SaveNowTime("Fresh");
+        RivizUtility.SaveNowTime("Now");
         Assert.Null(RivizUtility.BackNowTime());
 
-        Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("TargetIndex"));
+        Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("Now"));
         Assert.False(_store.HasKey("ServerTimeFresh"));
         // one warning a fetch, short enough to read
         var warnings = log.Lines.Where(l => l.Contains("server time", StringComparison.Ordinal)).ToList();
-        Assert.Equal(4, warnings.Count);
+        Assert.Equal(6, warnings.Count);
         Assert.All(warnings, l => Assert.InRange(l.Length, 1, 400));
     }
 
