@@ -143,6 +143,7 @@ public static class AppHost
         HostBridge.RivizUtility.TimeServer = services.Time;
         HostBridge.RivizUtility.WorldTimeServer = services.WorldTime;
         HostBridge.RivizUtility.Prefs = runtime.Prefs;
+        HostBridge.RivizUtility.ShareServerDayPerVisit(runtime);
         HostBridge.RivizUtility.DataFolder = dataFolder;
         HostBridge.TimeTools.Clock = runtime.Clock;
         StaticTools.DebugWrapper.Enabled = options.Dev;

@@ -33,6 +33,10 @@ public sealed class DocumentTests
         { "a fraction for an integer", Replace("\"newUserProtect\": 3", "\"newUserProtect\": 3.5") },
         { "a float beyond single precision", Replace("\"reward\": 1,", "\"reward\": 1e40,") },
         { "a probability above one", Replace("\"fullscreenredpack\": { \"chance\": 0.3 }", "\"fullscreenredpack\": { \"chance\": 1.5 }") },
+        { "an interval whose size does not fit", Replace("\"interstitualInterval\": 30", "\"interstitualInterval\": -2147483648") },
+        // looking a shorter key up next to it throws
+        { "a key that is not text", Replace("\"chance\": 0.3 }\n  }", "\"chance\": 0.3 }, \"\\ud800\": 1\n  }") },
+        { "a tier with lower above upper", Replace("{ \"lower\": 0.05, \"upper\": 0.2,", "{ \"lower\": 0.5, \"upper\": 0.2,") },
         { "empty file", "" },
     };
 

@@ -5,8 +5,8 @@ namespace Engine.Objects;
 /// <summary>
 /// Scenes by build index and name, each built in code by a registered builder. A load replaces
 /// the active scene at the end of the frame: its objects are deleted (those moved to the
-/// persistent scene with <see cref="DontDestroyOnLoad"/> stay), then the builder fills the new
-/// scene and <see cref="SceneLoaded"/> fires.
+/// persistent scene with <see cref="DontDestroyOnLoad"/> stay), <see cref="SceneLoading"/> fires
+/// with the new, still empty, active scene, then the builder fills it and <see cref="SceneLoaded"/> fires.
 /// </summary>
 public sealed class SceneManager
 {
@@ -28,6 +28,8 @@ public sealed class SceneManager
     public Scene Persistent { get; }
 
     public event Action<Scene>? SceneLoaded;
+    /// <summary>Before the builder runs, so what the new scene's objects ask for while they are created can be on its way.</summary>
+    public event Action<Scene>? SceneLoading;
 
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
@@ -100,6 +102,7 @@ public sealed class SceneManager
 
         var scene = new Scene(entry.Name, entry.BuildIndex);
         ActiveScene = scene;
+        SceneLoading?.Invoke(scene);
         try
         {
             entry.Build(scene);

@@ -1,8 +1,10 @@
 namespace HostBridge;
 
-/// <summary>The server-time answer; the text of <see cref="sysTime2"/> before its first blank is the day key.</summary>
+/// <summary>The server-time answer; when <see cref="sysTime2"/> is a <see cref="StampFormat"/> stamp, its date is the day key.</summary>
 public sealed class TimeData
 {
+    public const string StampFormat = "yyyy-MM-dd HH:mm:ss";
+
     public string? sysTime2;
     public string? sysTime1;
 }

@@ -1,9 +1,11 @@
+using System.Text.Json;
 using Controllers;
 using Engine.Json;
 using Engine.Logging;
 using Engine.Net;
 using Engine.Objects;
 using Managers;
+using TarnFruit.ConfigRules;
 
 namespace HostBridge;
 
@@ -11,7 +13,9 @@ namespace HostBridge;
 /// Fetches the remote configuration document once per load of the Game scene and pushes its values
 /// into the components that use them. Until a document has been applied, <see cref="configData"/>
 /// is null and every receiver keeps its own initial value; a failed or timed-out transfer, or a body
-/// that is not the document, changes nothing (logged). Receivers absent from the scene are skipped.
+/// that is not the document, changes nothing (logged). The document is checked with the service's
+/// rules: a member that breaks them is left out, with a warning naming it, and the rest applies.
+/// Receivers absent from the scene are skipped.
 /// </summary>
 public sealed class WebGetJson : Component
 {
@@ -20,7 +24,7 @@ public sealed class WebGetJson : Component
     /// <summary>The applied document, read by the cash balance for its award tiers.</summary>
     public ConfigData? configData;
 
-    /// <summary>The text of the applied document, as the dividend and tap-burst views parse it themselves.</summary>
+    /// <summary>The text of the applied document without its refused members, as the dividend and tap-burst views parse it themselves.</summary>
     public string? documentText;
 
     /// <summary>The fetch of this scene load has ended, with or without a document applied.</summary>
@@ -48,72 +52,97 @@ public sealed class WebGetJson : Component
             Log.Warning($"configuration: {url} failed ({done.Error}); the built-in values stay");
             yield break;
         }
-        if (Parse(done.Text) is not var (data, keys))
+        if (Parse(done.Text) is not { } document)
         {
             Log.Warning($"configuration: {url} did not answer with the document; the built-in values stay");
             yield break;
         }
-        configData = data;
-        documentText = done.Text;
-        Apply(data, keys);
+        configData = document.Data;
+        documentText = document.Text;
+        Apply(document);
     }
 
-    private static readonly string[] DocumentKeys =
-    [
-        nameof(ConfigData.interstitualInterval), nameof(ConfigData.giftBallCreateRate), nameof(ConfigData.userInitialRate),
-        nameof(ConfigData.newUserProtect), nameof(ConfigData.redPacketConfig), nameof(ConfigData.composeredpack),
-        nameof(ConfigData.fullscreenredpack),
-    ];
+    /// <summary>A document as the game takes it: its members that pass the service's rules, and the problems of the others.</summary>
+    internal sealed record Accepted(ConfigData Data, string Text, IReadOnlyList<DocumentProblem> Problems)
+    {
+        /// <summary>The member at the dotted path passed the rules (with every member around it).</summary>
+        public bool Has(string path) =>
+            !Problems.Any(p => p.Field == path || path.StartsWith(p.Field + ".", StringComparison.Ordinal));
+    }
 
     /// <summary>
-    /// The document's root view and the top-level keys it holds, or null when the text is not the
-    /// document: not a JSON object, none of the document's keys, or a value of the wrong kind.
+    /// The document with its refused members left out, or null when the text is not the document:
+    /// not a JSON object, or none of the document's keys. The text is the one received when no
+    /// member was refused, otherwise the received one without them.
     /// </summary>
-    internal static (ConfigData Data, HashSet<string> Keys)? Parse(string? text)
+    internal static Accepted? Parse(string? text)
     {
         if (string.IsNullOrEmpty(text)) return null;
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        try
+        using var document = DocumentRules.Parse(text, out _);
+        if (document is null) return null;
+        var root = document.RootElement;
+        if (!DocumentRules.Keys.Any(key => root.TryGetProperty(key, out var value) && value.ValueKind != JsonValueKind.Null)) return null;
+        var problems = DocumentRules.Judge(root);
+        var refused = problems.Where(static p => !p.Missing).Select(static p => p.Field).ToHashSet(StringComparer.Ordinal);
+        string kept = refused.Count == 0 ? text : Without(root, refused);
+        return JsonRecord.FromJson<ConfigData>(kept) is { } data ? new Accepted(data, kept, problems) : null;
+    }
+
+    /// <summary>The JSON of the value without the members at the refused dotted paths.</summary>
+    private static string Without(JsonElement root, HashSet<string> refused)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer)) Copy(writer, root, "", refused);
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void Copy(Utf8JsonWriter writer, JsonElement value, string path, HashSet<string> refused)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
         {
-            using var document = System.Text.Json.JsonDocument.Parse(text);
-            if (document.RootElement.ValueKind != System.Text.Json.JsonValueKind.Object) return null;
-            foreach (var property in document.RootElement.EnumerateObject())
-                if (property.Value.ValueKind != System.Text.Json.JsonValueKind.Null) keys.Add(property.Name);
+            // as received: a string escaping a lone surrogate cannot be written back from its value
+            writer.WriteRawValue(value.GetRawText());
+            return;
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or ArgumentException)
+        writer.WriteStartObject();
+        foreach (var member in value.EnumerateObject())
         {
-            // ArgumentException: text that cannot be UTF-8 (a lone surrogate)
-            return null;
+            string at = path.Length == 0 ? member.Name : path + "." + member.Name;
+            if (refused.Contains(at)) continue;
+            writer.WritePropertyName(member.Name);
+            Copy(writer, member.Value, at, refused);
         }
-        if (!DocumentKeys.Any(keys.Contains)) return null;
-        return JsonRecord.FromJson<ConfigData>(text) is { } data ? (data, keys) : null;
+        writer.WriteEndObject();
     }
 
     /// <summary>Copies what the document holds into its receivers, in the documented order; a missing
-    /// value leaves its receiver as it was.</summary>
-    private static void Apply(ConfigData data, HashSet<string> keys)
+    /// or refused value leaves its receiver as it was (logged).</summary>
+    private static void Apply(Accepted document)
     {
-        var missing = DocumentKeys.Where(k => !keys.Contains(k)).ToList();
+        var missing = document.Problems.Where(static p => p.Missing).Select(static p => p.Field).ToList();
         if (missing.Count > 0)
             Log.Warning("configuration: the document has no " + string.Join(", ", missing) + "; their receivers keep their values");
+        foreach (var problem in document.Problems.Where(static p => !p.Missing))
+            Log.Warning($"configuration: {problem.Message}; {problem.Field} is refused and its receiver keeps its value");
 
+        var data = document.Data;
         var manager = GameManager.Instance;
-        if (manager is not null && keys.Contains(nameof(ConfigData.interstitualInterval))) manager.chapingjiange = data.interstitualInterval;
-        if (data.fullscreenredpack is { } fullscreen)
+        if (manager is not null && document.Has(nameof(ConfigData.interstitualInterval))) manager.chapingjiange = data.interstitualInterval;
+        if (document.Has("fullscreenredpack.chance") && data.fullscreenredpack is { } fullscreen)
         {
             if (manager is not null) manager.fullscreenredpack = fullscreen.chance;
             Log.Debug("fullscreenredpack==" + fullscreen.chance.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        if (ItemSpawner.Instance is { } spawner && keys.Contains(nameof(ConfigData.giftBallCreateRate))) spawner.chance = data.giftBallCreateRate;
+        if (ItemSpawner.Instance is { } spawner && document.Has(nameof(ConfigData.giftBallCreateRate))) spawner.chance = data.giftBallCreateRate;
         if (Logic.BallItemControl.instance is { } control)
         {
-            if (keys.Contains(nameof(ConfigData.userInitialRate))) control.userInitialRate = data.userInitialRate;
-            if (keys.Contains(nameof(ConfigData.newUserProtect))) control.newUserProtect = data.newUserProtect;
+            if (document.Has(nameof(ConfigData.userInitialRate))) control.userInitialRate = data.userInitialRate;
+            if (document.Has(nameof(ConfigData.newUserProtect))) control.newUserProtect = data.newUserProtect;
         }
         if (data.composeredpack is { } compose && Views.GamePanel.instance is { } hud)
         {
-            hud.chance = compose.chance;
-            hud.limittimes = compose.limittimes;
+            if (document.Has("composeredpack.chance")) hud.chance = compose.chance;
+            if (document.Has("composeredpack.limittimes")) hud.limittimes = compose.limittimes;
         }
         // The dividend and tap-burst views are copied here, after the HUD, as they join the scene.
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Headless;
 using Engine.Store;
 using HostBridge;
@@ -23,6 +24,7 @@ public sealed class DayGateTests : IDisposable
     {
         RivizUtility.TimeServer = _previousServer;
         RivizUtility.Prefs = null;
+        RivizUtility.ResetServerDay();
         TimeTools.Clock = _previousClock;
         _store.Dispose();
         _service.Dispose();
@@ -61,12 +63,29 @@ public sealed class DayGateTests : IDisposable
         Assert.Equal("2026-02-27", _store.GetString("ServerTimeNow"));
     }
 
-    [Fact]
-    public void A_failed_fetch_reports_the_same_day_and_stores_nothing()
+    public static TheoryData<string> NoDay => new()
     {
-        Assert.True(RivizUtility.GetServerTime("Now"));
-        ServerAt(3, 10, 9);
-        RivizUtility.TimeServer = LoopbackService.DeadAddress();
+        "nothing listening",
+        // answers whose date is not a date
+        "garbage",
+        "1970-13-45",
+        "1970-13-45 10:00:00",
+        "2026-02-30 10:00:00",
+        "2026/03/09 10:00:00",
+        "2026-3-9 10:00:00",
+        "20260309 10:00:00",
+        "500 KB",
+    };
+
+    [Theory]
+    [MemberData(nameof(NoDay))]
+    public void A_fetch_that_fails_or_gives_no_date_is_the_same_day_stores_nothing_and_warns_once(string answer)
+    {
+        if (answer == "500 KB") answer = new string('7', 500 * 1024);
+        _store.SetString("ServerTimeNow", "2026-03-08");
+        using var server = answer == "nothing listening" ? null
+            : new StandIn(System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { ["sysTime2"] = answer, ["sysTime1"] = "x" }));
+        RivizUtility.TimeServer = server?.BaseAddress ?? LoopbackService.DeadAddress();
         using var log = new LogLines();
 
         Assert.False(RivizUtility.GetServerTime("Now"));
@@ -78,7 +97,72 @@ public sealed class DayGateTests : IDisposable
 
         Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("Now"));
         Assert.False(_store.HasKey("ServerTimeFresh"));
-        Assert.Contains(log.Lines, l => l.Contains("server time", StringComparison.Ordinal));
+        // one warning a fetch, short enough to read
+        var warnings = log.Lines.Where(l => l.Contains("server time", StringComparison.Ordinal)).ToList();
+        Assert.Equal(6, warnings.Count);
+        Assert.All(warnings, l => Assert.InRange(l.Length, 1, 400));
+    }
+
+    [Fact]
+    public void Five_gates_of_a_visit_against_a_service_that_never_answers_hold_their_frame_about_a_second_in_all()
+    {
+        using var silent = StandIn.Silent();
+        RivizUtility.TimeServer = silent.BaseAddress;
+        _store.SetString("ServerTimeNow", "2026-03-08");
+        using var fixture = new SceneFixture();
+        RivizUtility.ShareServerDayPerVisit(fixture.Runtime);
+        var answers = new List<object?>();
+        // as the game's managers do, the scene's objects ask while they are created
+        fixture.Runtime.Scenes.Register(0, "Gates", _ =>
+        {
+            answers.Add(RivizUtility.GetServerTime("Now"));
+            answers.Add(RivizUtility.GetNowTime("Now"));
+            answers.Add(RivizUtility.GetServerTime("Fresh"));
+            RivizUtility.SaveNowTime("Fresh");
+            answers.Add(RivizUtility.BackNowTime());
+        });
+        using var log = new LogLines();
+
+        fixture.Runtime.Scenes.LoadScene("Gates");
+        var frame = Stopwatch.StartNew();
+        fixture.Advance();
+        frame.Stop();
+
+        Assert.Equal([false, false, false, null], answers);
+        Assert.InRange(frame.Elapsed, TimeSpan.Zero, TimeSpan.FromSeconds(2));
+        Assert.Equal("2026-03-08", RivizUtility.ReadSaveTime("Now"));
+        Assert.False(_store.HasKey("ServerTimeFresh"));
+        Assert.Single(log.Lines, l => l.Contains("server time", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_gates_of_a_visit_share_one_request_and_only_their_own_runtime_is_answered_so()
+    {
+        var answers = new List<(bool, bool, string?)>();
+        void Ask() => answers.Add((RivizUtility.GetServerTime("Now"), RivizUtility.GetNowTime("Now"), RivizUtility.BackNowTime()));
+        using (var fixture = new SceneFixture())
+        {
+            RivizUtility.ShareServerDayPerVisit(fixture.Runtime);
+            fixture.Runtime.Scenes.Register(0, "Gates", _ => Ask());
+
+            // the fetch begun at start serves the first scene
+            fixture.Runtime.Scenes.LoadNow("Gates");
+            Assert.Equal(1, _service.TimeRequests);
+            // the server's day turns during the visit, which keeps its own
+            ServerAt(3, 9, 9);
+            fixture.Advance();
+            Ask();
+            Assert.Equal(1, _service.TimeRequests);
+            fixture.Runtime.Scenes.LoadNow("Gates");
+            Assert.Equal(2, _service.TimeRequests);
+        }
+        Assert.Equal([(true, false, "2026-03-08"), (false, false, "2026-03-08"), (true, false, "2026-03-09")], answers);
+
+        // with that runtime gone, each gate fetches for itself again
+        ServerAt(3, 10, 9);
+        Assert.True(RivizUtility.GetServerTime("Now"));
+        Assert.Equal("2026-03-10", RivizUtility.BackNowTime());
+        Assert.Equal(4, _service.TimeRequests);
     }
 
     public static TheoryData<string, int, string> DeviceDays => new()

@@ -20,16 +20,24 @@ internal sealed class LoopbackService : IDisposable
         TimeZoneInfo.CreateCustomTimeZone("Test/PlusEight", TimeSpan.FromHours(8), "PlusEight", "PlusEight");
 
     private readonly WebApplication _app;
+    private int _timeRequests;
 
     public LoopbackService(DateTimeOffset now)
     {
         Clock = new ManualClock(now);
         _app = ServiceHost.Build(new ServiceOptions { Urls = "http://127.0.0.1:0", TimeZone = PlusEight, TimeProvider = Clock });
+        _app.Use((context, next) =>
+        {
+            if (context.Request.Path == ServiceHost.SysTimeRoute) Interlocked.Increment(ref _timeRequests);
+            return next(context);
+        });
         _app.StartAsync().GetAwaiter().GetResult();
         BaseAddress = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
     }
 
     public ManualClock Clock { get; }
+    /// <summary>How many server-time requests the service has taken.</summary>
+    public int TimeRequests => Volatile.Read(ref _timeRequests);
     public string BaseAddress { get; }
 
     public static string ShippedDocument => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, ServiceOptions.DefaultDocumentName));

@@ -20,11 +20,14 @@ public sealed class WebGetJsonTests : IDisposable
         _service.Dispose();
     }
 
-    private (WebGetJson web, GameManager manager) Load(string configServer)
+    private (WebGetJson web, GameManager manager) Load(string configServer, Action<GameManager>? receivers = null)
     {
         RivizUtility.ConfigServer = configServer;
         var manager = _fixture.Create<GameManager>("GameManager");
+        // the receivers' own starts run first, so the values set here are the ones a document meets
+        _fixture.Advance();
         manager.chapingjiange = 9;
+        receivers?.Invoke(manager);
         var web = _fixture.Create<WebGetJson>("WebGetJson");
         Assert.Same(web, WebGetJson.instance);
         LoopbackService.StepUntil(_fixture, () => web.IsDone, "the configuration transfer ends");
@@ -91,7 +94,7 @@ public sealed class WebGetJsonTests : IDisposable
         shipped.Remove("interstitualInterval");
         shipped.Remove("fullscreenredpack");
         shipped["giftBallCreateRate"] = 37;
-        using var server = new FixedAnswer(shipped.ToJsonString());
+        using var server = new StandIn(shipped.ToJsonString());
         var spawner = _fixture.Create<Controllers.ItemSpawner>("ItemSpawner");
 
         var (web, manager) = Load(server.BaseAddress);
@@ -103,49 +106,79 @@ public sealed class WebGetJsonTests : IDisposable
         Assert.Contains(_fixture.LogLines, l => l.Contains("has no interstitualInterval, fullscreenredpack", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string, string> BadFields => new()
+    {
+        // (the refused field, its text in the shipped document, the bad text)
+        { "interstitualInterval", "\"interstitualInterval\": 30", "\"interstitualInterval\": -2147483648" },
+        { "interstitualInterval", "\"interstitualInterval\": 30", "\"interstitualInterval\": \"5\"" },
+        { "giftBallCreateRate", "\"giftBallCreateRate\": 20", "\"giftBallCreateRate\": 250" },
+        { "fullscreenredpack.chance", "{ \"chance\": 0.3 }", "{ \"chance\": 5 }" },
+        { "composeredpack.limittimes", "\"chance\": 0.3, \"limittimes\": 10 }", "\"chance\": 0.3, \"limittimes\": 2.5 }" },
+        { "composeredpack.chance", "{ \"chance\": 0.3, \"limittimes\": 10 }", "{ \"chance\": null, \"limittimes\": 10 }" },
+        { "redPacketConfig.rewardConfig", "{ \"lower\": 0.05, \"upper\": 0.2,", "{ \"lower\": 0.5, \"upper\": 0.2," },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFields))]
+    public void A_bad_field_keeps_its_receivers_value_with_a_warning_and_the_rest_applies(string field, string from, string to)
+    {
+        string shipped = LoopbackService.ShippedDocument;
+        Assert.Equal(1, shipped.Split(from).Length - 1);
+        using var server = new StandIn(shipped.Replace(from, to, StringComparison.Ordinal));
+        var spawner = _fixture.Create<Controllers.ItemSpawner>("ItemSpawner");
+        var hud = _fixture.Create<Views.GamePanel>("GamePanel");
+        WebGetJson? loaded = null;
+        var receivers = new Dictionary<string, Func<object?>>
+        {
+            ["interstitualInterval"] = () => GameManager.Instance!.chapingjiange,
+            ["giftBallCreateRate"] = () => spawner.chance,
+            ["fullscreenredpack.chance"] = () => GameManager.Instance!.fullscreenredpack,
+            ["composeredpack.chance"] = () => hud.chance,
+            ["composeredpack.limittimes"] = () => hud.limittimes,
+            // the cash balance draws from the built-in tiers while the document has none
+            ["redPacketConfig.rewardConfig"] = () => loaded?.configData?.redPacketConfig?.rewardConfig?.Count,
+        };
+        var shippedValues = new Dictionary<string, object?>
+        {
+            ["interstitualInterval"] = 30, ["giftBallCreateRate"] = 20, ["fullscreenredpack.chance"] = 0.3,
+            ["composeredpack.chance"] = 0.3f, ["composeredpack.limittimes"] = 10, ["redPacketConfig.rewardConfig"] = 4,
+        };
+        object? before = null;
+
+        var (web, _) = Load(server.BaseAddress, manager =>
+        {
+            (manager.fullscreenredpack, spawner.chance, hud.chance, hud.limittimes) = (0.6, 7, 0.9f, 4);
+            // only its value is wanted: its first spawn needs a board
+            spawner.Enabled = false;
+            before = receivers[field]();
+        });
+        loaded = web;
+
+        Assert.NotNull(web.configData);
+        foreach (var (name, read) in receivers)
+            Assert.True(Equals(name == field ? before : shippedValues[name], read()), $"{name} is {read()}");
+        Assert.Single(_fixture.LogLines, l => l.Contains("configuration", StringComparison.Ordinal) && l.Contains(field, StringComparison.Ordinal));
+        Assert.Empty(_fixture.Errors);
+    }
+
     [Fact]
-    public void No_text_makes_the_document_reader_throw()
+    public void No_text_makes_the_document_reader_throw_and_what_it_keeps_passes_the_rules()
     {
         string shipped = LoopbackService.ShippedDocument;
         var cut = Gen.Int[0, shipped.Length].Select(n => shipped[..n]);
         var damaged = TestKit.TextEdits.Of(shipped, "{}[]\",:0123456789.-e \\ntfx\u00e9\ud800");
         Gen.OneOf(cut, damaged, Gen.String).Sample(text =>
         {
-            var parsed = WebGetJson.Parse(text);
-            Assert.True(parsed is null || parsed.Value.Keys.Count > 0);
+            // what the game keeps of any text passes the service's rules
+            if (WebGetJson.Parse(text) is not { } kept) return;
+            using var document = System.Text.Json.JsonDocument.Parse(kept.Text);
+            Assert.All(TarnFruit.ConfigRules.DocumentRules.Judge(document.RootElement), p => Assert.True(p.Missing, p.Message));
         }, iter: 3000);
         Assert.NotNull(WebGetJson.Parse(shipped));
         Assert.Null(WebGetJson.Parse("{\"sysTime2\":\"2026-12-23 10:00:00\"}"));
-    }
-
-    /// <summary>A loopback server that answers every request with the same JSON text.</summary>
-    private sealed class FixedAnswer : IDisposable
-    {
-        private readonly System.Net.HttpListener _listener = new();
-
-        public FixedAnswer(string body)
-        {
-            string address = LoopbackService.DeadAddress();
-            _listener.Prefixes.Add(address + "/");
-            _listener.Start();
-            BaseAddress = address;
-            _ = Task.Run(async () =>
-            {
-                var bytes = System.Text.Encoding.UTF8.GetBytes(body);
-                while (_listener.IsListening)
-                {
-                    System.Net.HttpListenerContext context;
-                    try { context = await _listener.GetContextAsync(); }
-                    catch (Exception e) when (e is System.Net.HttpListenerException or ObjectDisposedException) { return; }
-                    context.Response.ContentType = "application/json";
-                    await context.Response.OutputStream.WriteAsync(bytes);
-                    context.Response.Close();
-                }
-            });
-        }
-
-        public string BaseAddress { get; }
-
-        public void Dispose() => _listener.Close();
+        // a key escaping a lone surrogate makes looking up a shorter key beside it throw
+        Assert.Null(WebGetJson.Parse("{\"giftBallCreateRate\": 5, \"clickredpack\": {\"type1\": {}, \"\\ud800\": 1}}"));
+        // a value escaping one is kept as received
+        Assert.Contains("\\udc00", WebGetJson.Parse("{\"x\": \"\\udc00\", \"giftBallCreateRate\": 500}")!.Text);
     }
 }
