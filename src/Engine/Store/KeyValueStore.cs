@@ -19,8 +19,10 @@ namespace Engine.Store;
 /// and -shm to *.corrupt-&lt;local time&gt; and replaced by a fresh file: empty at open, refilled from
 /// memory when it happens later, so this session's progress is kept. The player is told through
 /// <see cref="StartupMessage"/> or <see cref="PlayerMessage"/>. When no file can be used at all, the
-/// store goes on in memory for the session. Other write failures (disk full, I/O) are logged once and
-/// the value is kept in memory only. No read or write throws, except for a null key or use after Dispose.
+/// store goes on in memory for the session. Other write failures (a lock held by another program,
+/// disk full, I/O) are logged once per kind and cost at most a few milliseconds of waiting; the keys
+/// concerned wait in memory and go to the file with the next write that succeeds, or at Dispose, which
+/// logs the keys it still could not write. No read or write throws, except for a null key or use after Dispose.
 /// </para>
 /// Owned by the main loop: not thread-safe. One store per data folder; <see cref="InstanceLock"/>
 /// keeps other processes away.
@@ -32,9 +34,16 @@ public sealed class KeyValueStore : IDisposable
     public const string RebuiltMessage = "存档已损坏，已另存旧文件并重新保存当前进度";
     public const string UnsavedMessage = "存档无法写入，本次进度不会保存";
 
+    // At close the frame is over: give a lock held elsewhere a little longer to go.
+    private const int CloseBusyMilliseconds = 250;
+
     private readonly Dictionary<string, StoredValue> _values;
     private readonly HashSet<string> _mismatchLogged = new(StringComparer.Ordinal);
     private readonly TimeProvider _time;
+    // Keys whose value in memory has not reached the file (absent from memory: a deletion), and a
+    // DeleteAll that has not: both go with the next write that succeeds.
+    private readonly HashSet<string> _unwritten = new(StringComparer.Ordinal);
+    private bool _clearUnwritten;
     private PrefsDatabase? _db;
     private bool _disposed;
 
@@ -123,7 +132,7 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_values.Remove(key)) Persist(db => db.Delete(key));
+        if (_values.Remove(key) || _unwritten.Contains(key)) Persist([key]);
     }
 
     /// <summary>Starts a group of writes that is committed as one transaction.</summary>
@@ -137,13 +146,27 @@ public sealed class KeyValueStore : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _values.Clear();
-        Persist(db => db.DeleteAll());
+        _unwritten.Clear();
+        _clearUnwritten = true;
+        Persist([]);
     }
 
+    /// <summary>Writes what earlier failures left in memory only, logs the keys that still cannot be
+    /// written, and closes the file.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        if (_db is not null && (_unwritten.Count > 0 || _clearUnwritten))
+        {
+            _db.SetBusyTimeout(CloseBusyMilliseconds);
+            if (TryWrite(_clearUnwritten, _unwritten) is { } failure)
+            {
+                var keys = _unwritten.Order(StringComparer.Ordinal).Select(k => "\"" + k + "\"");
+                string cleared = _clearUnwritten ? " (and a DeleteAll)" : "";
+                Log.Error($"store: closed with {_unwritten.Count} key(s){cleared} not written to {FilePath} ({failure.Message}): {string.Join(", ", keys)}");
+            }
+        }
         _db?.Dispose();
         _db = null;
     }
@@ -162,48 +185,75 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        // An unchanged value is written again while an earlier write of it is still owed to the file.
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value) && !_unwritten.Contains(key)) return;
         _values[key] = value;
-        Persist(db => db.Upsert(key, value));
+        Persist([key]);
     }
 
-    /// <summary>Commits a batch: each key's last write, where it differs from memory. Memory takes the whole
-    /// batch before the file is written, so a rebuild after corruption refills the fresh file with it.</summary>
+    /// <summary>Commits a batch: each key's last write, where it differs from memory or is still owed to the
+    /// file. Memory takes the whole batch before the file is written, so a rebuild after corruption refills
+    /// the fresh file with it.</summary>
     internal void Apply(IReadOnlyDictionary<string, StoredValue?> writes)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var changes = new List<KeyValuePair<string, StoredValue?>>(writes.Count);
+        var changed = new List<string>(writes.Count);
         foreach (var (key, value) in writes)
         {
             bool held = _values.TryGetValue(key, out var old);
             bool unchanged = value is { } v ? held && old.SameAs(v) : !held;
-            if (!unchanged) changes.Add(KeyValuePair.Create(key, value));
-        }
-        if (changes.Count == 0) return;
-        foreach (var (key, value) in changes)
-        {
-            if (value is { } v) _values[key] = v;
+            if (unchanged && !_unwritten.Contains(key)) continue;
+            changed.Add(key);
+            if (value is { } set) _values[key] = set;
             else _values.Remove(key);
         }
-        Persist(db => db.Write(changes));
+        if (changed.Count > 0) Persist(changed);
     }
 
-    private void Persist(Action<PrefsDatabase> write)
+    /// <summary>Writes <paramref name="keys"/> as memory holds them, in one transaction with everything
+    /// earlier failures left unwritten; on failure they join the unwritten ones.</summary>
+    private void Persist(IReadOnlyCollection<string> keys)
     {
         if (_db is null) return;
+        bool earlier = _unwritten.Count > 0 || _clearUnwritten;
+        bool tied = _clearUnwritten || keys.Any(_unwritten.Contains);
+        _unwritten.UnionWith(keys);
+        var failure = TryWrite(_clearUnwritten, _unwritten);
+        if (failure is null)
+        {
+            _unwritten.Clear();
+            _clearUnwritten = false;
+            return;
+        }
+        // A row the file refuses must not hold back every later write: try these keys on their own,
+        // unless they belong with the unwritten ones (one of them, or a DeleteAll) or the file is locked.
+        if (earlier && !tied && keys.Count > 0 && !PrefsDatabase.IsLocked(failure) && TryWrite(false, keys) is null)
+            _unwritten.ExceptWith(keys);
+    }
+
+    /// <summary>One transaction for <paramref name="keys"/> as memory holds them, after deleting every row
+    /// if <paramref name="clear"/>. Returns the failure, or null once the file holds them (a damaged file
+    /// counts as handled: it is rebuilt from memory, or the store goes on in memory).</summary>
+    private SqliteException? TryWrite(bool clear, IReadOnlyCollection<string> keys)
+    {
+        if (_db is null) return null;
         try
         {
-            write(_db);
+            _db.Write(clear, keys.Select(key =>
+                KeyValuePair.Create(key, _values.TryGetValue(key, out var v) ? v : (StoredValue?)null)));
         }
         catch (SqliteException e) when (PrefsDatabase.IsCorruption(e))
         {
             Rebuild(e.Message);
+            return null;
         }
         catch (SqliteException e)
         {
             Log.WarningOnce("store-write-" + e.SqliteErrorCode,
-                $"store: write failed ({e.Message}); the value is kept in memory for this session only");
+                $"store: write failed ({e.Message}); the values wait in memory for the next write that succeeds");
+            return e;
         }
+        return null;
     }
 
     /// <summary>The file broke while open: set it aside and write everything this session holds to a fresh one.</summary>
@@ -219,6 +269,8 @@ public sealed class KeyValueStore : IDisposable
             fresh = PrefsDatabase.Open(FilePath, new Dictionary<string, StoredValue>(StringComparer.Ordinal));
             fresh.WriteAll(_values);
             _db = fresh;
+            _unwritten.Clear();
+            _clearUnwritten = false;
             message = RebuiltMessage;
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)

@@ -264,22 +264,23 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_statement_that_fails_inside_a_batch_leaves_none_of_it_in_the_file_and_all_of_it_in_memory()
+    public void A_statement_that_fails_inside_a_batch_leaves_none_of_it_in_the_file_and_does_not_hold_back_later_writes()
     {
-        // The failure is logged once per process, so another test may have used up its line: not checked here.
-        using (Log.Capture((_, _) => { }))
+        using (var store = Open()) store.SetInt("MoneyCount", 1);
+        // The second write of the batch is refused after the first one has run inside the transaction.
+        Raw("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'refused' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+
+        var errors = new List<string>();
+        using (Log.Capture((level, line) => { if (level == LogLevel.Error) errors.Add(line); }))
         using (var store = Open())
         {
-            store.SetInt("MoneyCount", 1);
-            // The second write of the batch is refused after the first one has run inside the transaction.
-            Raw("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'refused' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
-
             store.Batch().SetInt("MoneyCount", 2).SetInt("refused", 1).SetString("after", "x").Commit();
 
             Assert.Equal((2, 1, "x"), (store.GetInt("MoneyCount"), store.GetInt("refused"), store.GetString("after")));
-            Raw("DROP TRIGGER refuse;");
-            store.SetInt("later", 5); // lands only if the failed transaction was closed
+            store.SetInt("later", 5); // lands on its own: it has nothing to do with the refused batch
         }
+        // the close tried the batch once more and names what it could not write
+        Assert.Contains("\"MoneyCount\", \"after\", \"refused\"", Assert.Single(errors));
         Assert.Equal((1, false, false, 5), Reopened(s => (s.GetInt("MoneyCount"), s.HasKey("refused"), s.HasKey("after"), s.GetInt("later"))));
     }
 
