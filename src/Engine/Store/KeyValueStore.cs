@@ -15,8 +15,10 @@ namespace Engine.Store;
 /// returns the caller's default (no conversion), logged once per key. Absent keys read as the default.
 /// </para>
 /// <para>
-/// A damaged file (quick_check at open, or SQLite error 11/26 later) is closed, renamed with its -wal
-/// and -shm to *.corrupt-&lt;local time&gt; and replaced by a fresh file: empty at open, refilled from
+/// A damaged file (quick_check at open, a prefs table of another layout, or SQLite error 11/26 later)
+/// is closed, renamed with its -wal and -shm to *.corrupt-&lt;local time&gt; and replaced by a fresh file.
+/// So is, before SQLite sees it, a prefs.db that is a folder, or an empty or missing one beside a
+/// non-empty -wal (SQLite would open it as new and delete the -wal with the rows). The fresh file is empty at open, refilled from
 /// memory when it happens later, so this session's progress is kept. The player is told through
 /// <see cref="StartupMessage"/> or <see cref="PlayerMessage"/>. When no file can be used at all, the
 /// store goes on in memory for the session. Other write failures (a lock held by another program,
@@ -84,6 +86,11 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (WhyUnusable(path) is { } why)
+            {
+                SetAside(path, time, why);
+                message = CorruptMessage;
+            }
             try
             {
                 db = PrefsDatabase.Open(path, values);
@@ -282,6 +289,17 @@ public sealed class KeyValueStore : IDisposable
         PlayerMessage?.Invoke(message);
     }
 
+    /// <summary>Why SQLite must not be given the file as it stands, or null.</summary>
+    private static string? WhyUnusable(string path)
+    {
+        if (Directory.Exists(path)) return "it is a folder";
+        var main = new FileInfo(path);
+        var wal = new FileInfo(path + "-wal");
+        if (wal.Exists && wal.Length > 0 && (!main.Exists || main.Length == 0))
+            return $"the -wal holds {wal.Length} bytes but the main file is {(main.Exists ? "empty" : "missing")}";
+        return null;
+    }
+
     /// <summary>Renames prefs.db and its companions to *.corrupt-&lt;time&gt;. Never deletes: the -wal holds committed data.</summary>
     private static void SetAside(string path, TimeProvider time, string reason)
     {
@@ -290,18 +308,21 @@ public sealed class KeyValueStore : IDisposable
         string[] suffixes = ["", "-wal", "-shm", "-journal"];
         string stamp = time.GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string tag = stamp;
-        for (int n = 2; suffixes.Any(s => File.Exists(path + s + ".corrupt-" + tag)); n++)
+        for (int n = 2; suffixes.Any(s => Exists(path + s + ".corrupt-" + tag)); n++)
             tag = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
 
         var moved = new List<string>();
         foreach (string suffix in suffixes)
         {
             string source = path + suffix;
-            if (!File.Exists(source)) continue;
             string target = source + ".corrupt-" + tag;
-            File.Move(source, target);
+            if (File.Exists(source)) File.Move(source, target);
+            else if (Directory.Exists(source)) Directory.Move(source, target);
+            else continue;
             moved.Add(Path.GetFileName(target));
         }
         Log.Error($"store: {FileName} is damaged ({reason}); kept as {string.Join(", ", moved)}, starting a fresh store");
     }
+
+    private static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 }

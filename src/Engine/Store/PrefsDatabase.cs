@@ -51,7 +51,8 @@ internal sealed class PrefsDatabase : IDisposable
         (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
 
     /// <summary>Opens or creates the file, checks it and loads every readable row into <paramref name="values"/>.
-    /// Throws <see cref="SqliteException"/>; a failed quick_check is reported as SQLITE_CORRUPT.</summary>
+    /// Throws <see cref="SqliteException"/>; a failed quick_check, or a prefs table of another layout, is
+    /// reported as SQLITE_CORRUPT.</summary>
     public static PrefsDatabase Open(string path, Dictionary<string, StoredValue> values)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -68,6 +69,8 @@ internal sealed class PrefsDatabase : IDisposable
             connection.Open();
             Execute(connection, "PRAGMA busy_timeout = 250");
             CheckIntegrity(connection);
+            // before the switch to WAL, so a file of another program is set aside as it was
+            CheckLayout(connection);
             string? mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Warning($"store: journal_mode is {mode}, not wal");
@@ -207,6 +210,18 @@ internal sealed class PrefsDatabase : IDisposable
             problems.Add(line);
         }
         throw new SqliteException("quick_check: " + string.Join("; ", problems), SqliteCorrupt);
+    }
+
+    /// <summary>A prefs object, if there is one, must be the table this class creates: key (the primary
+    /// key), kind, value. Anything else would fail every read and write, session after session.</summary>
+    private static void CheckLayout(SqliteConnection connection)
+    {
+        string? type = Scalar(connection, "SELECT type FROM sqlite_schema WHERE name = 'prefs' COLLATE NOCASE");
+        if (type is null) return;
+        string? columns = Scalar(connection,
+            "SELECT group_concat(lower(name) || iif(pk, ' pk', ''), ', ' ORDER BY cid) FROM pragma_table_info('prefs')");
+        if (type != "table" || columns != "key pk, kind, value")
+            throw new SqliteException($"prefs is a {type} of another layout ({columns})", SqliteCorrupt);
     }
 
     private static void Load(SqliteConnection connection, Dictionary<string, StoredValue> values)

@@ -328,8 +328,9 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_folder_where_no_database_can_live_gives_a_memory_store_and_a_message()
     {
-        Directory.CreateDirectory(_folder.File(KeyValueStore.FileName));
-        using var store = Open();
+        string notAFolder = _folder.File("data");
+        File.WriteAllText(notAFolder, "a file where the data folder should be");
+        using var store = KeyValueStore.Open(notAFolder);
         Assert.Equal(KeyValueStore.UnsavedMessage, store.StartupMessage);
         Assert.False(store.IsPersistent);
         store.SetInt("Score", 8);

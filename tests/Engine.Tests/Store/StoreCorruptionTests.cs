@@ -69,6 +69,72 @@ public sealed class StoreCorruptionTests : IDisposable
         }
     }
 
+    public static TheoryData<string> Unopenable =>
+        ["empty file beside a -wal", "no file beside a -wal", "a folder", "a prefs table of other columns"];
+
+    /// <summary>Files SQLite would open as a new store (and delete the -wal with the rows) or could never
+    /// use: kept whole under the *.corrupt name, and a fresh store that saves starts.</summary>
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void A_file_that_cannot_be_used_as_it_stands_is_set_aside_and_a_fresh_store_saves(string state)
+    {
+        string kept = Db + Stamp;
+        Action<string> assertKept;
+        if (state == "a folder")
+        {
+            Directory.CreateDirectory(Db);
+            File.WriteAllText(Path.Combine(Db, "inside.txt"), "x");
+            assertKept = copy => Assert.Equal("x", File.ReadAllText(Path.Combine(copy, "inside.txt")));
+        }
+        else if (state == "a prefs table of other columns")
+        {
+            using (var raw = new SqliteConnection($"Data Source={Db};Pooling=False"))
+            {
+                raw.Open();
+                using var create = raw.CreateCommand();
+                create.CommandText = "CREATE TABLE prefs (name TEXT PRIMARY KEY, data BLOB); INSERT INTO prefs VALUES ('Score', x'0102');";
+                create.ExecuteNonQuery();
+            }
+            byte[] original = File.ReadAllBytes(Db);
+            assertKept = copy => Assert.Equal(original, File.ReadAllBytes(copy));
+        }
+        else
+        {
+            byte[] wal = CommittedWal();
+            if (state == "empty file beside a -wal") File.WriteAllBytes(Db, []);
+            File.WriteAllBytes(Db + "-wal", wal);
+            kept = Db + "-wal" + Stamp;
+            assertKept = copy => Assert.Equal(wal, File.ReadAllBytes(copy));
+        }
+
+        using (var store = KeyValueStore.Open(_folder.Path, _clock))
+        {
+            Assert.Equal(KeyValueStore.CorruptMessage, store.StartupMessage);
+            Assert.True(store.IsPersistent);
+            store.SetInt("Score", 42);
+        }
+        assertKept(kept);
+        using var reopened = KeyValueStore.Open(_folder.Path, _clock);
+        Assert.Null(reopened.StartupMessage);
+        Assert.Equal(42, reopened.GetInt("Score"));
+    }
+
+    /// <summary>The -wal of a store that wrote rows and was never checkpointed.</summary>
+    private byte[] CommittedWal()
+    {
+        string source = _folder.File("source.db");
+        using var raw = new SqliteConnection($"Data Source={source};Pooling=False");
+        raw.Open();
+        using var write = raw.CreateCommand();
+        write.CommandText = "PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0;" +
+            "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value);" +
+            "INSERT INTO prefs VALUES ('diamondCount', 0, 30);";
+        write.ExecuteNonQuery();
+        byte[] wal = File.ReadAllBytes(source + "-wal");
+        Assert.NotEmpty(wal);
+        return wal;
+    }
+
     [Fact]
     public void A_second_damage_in_the_same_second_keeps_the_first_copy()
     {
