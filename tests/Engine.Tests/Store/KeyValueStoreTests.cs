@@ -1,7 +1,6 @@
 using TestKit;
 using Engine.Logging;
 using Engine.Store;
-using Microsoft.Data.Sqlite;
 
 namespace Engine.Tests.Store;
 
@@ -143,43 +142,38 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Writing_the_value_a_key_holds_costs_no_database_write()
     {
-        using var store = Open();
-        store.SetInt("Score", 10);
-        store.SetFloat("LevelProcess", 0f);
-        store.SetString("FistGame", "false");
-        RecordWrites();
-
-        for (int i = 0; i < 20; i++)
+        using (var store = Open())
         {
             store.SetInt("Score", 10);
             store.SetFloat("LevelProcess", 0f);
             store.SetString("FistGame", "false");
         }
-        Assert.Equal([], WritesRecorded());
+        RecordWrites();
 
-        store.SetFloat("LevelProcess", -0f); // a different value by its bits
+        using (var store = Open())
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                store.SetInt("Score", 10);
+                store.SetFloat("LevelProcess", 0f);
+                store.SetString("FistGame", "false");
+            }
+            store.SetFloat("LevelProcess", -0f); // a different value by its bits
+            Assert.Equal(int.MinValue, BitConverter.SingleToInt32Bits(store.GetFloat("LevelProcess", 1f)));
+        }
         Assert.Equal(["LevelProcess"], WritesRecorded());
-        Assert.Equal(int.MinValue, BitConverter.SingleToInt32Bits(store.GetFloat("LevelProcess", 1f)));
     }
 
-    /// <summary>From here on the file notes the key of every row the store inserts, updates or deletes.
-    /// The -wal cannot tell: SQLite writes no page when a row is rewritten with the bytes it holds.</summary>
+    /// <summary>From here on the file notes the key of every row a store inserts, updates or deletes (set
+    /// up and read while no store is open: an open store keeps other connections out). The -wal cannot
+    /// tell: SQLite writes no page when a row is rewritten with the bytes it holds.</summary>
     private void RecordWrites() => Raw(
         "CREATE TABLE writes (n INTEGER PRIMARY KEY, key TEXT);" +
         "CREATE TRIGGER note_insert AFTER INSERT ON prefs BEGIN INSERT INTO writes (key) VALUES (NEW.key); END;" +
         "CREATE TRIGGER note_update AFTER UPDATE ON prefs BEGIN INSERT INTO writes (key) VALUES (NEW.key); END;" +
         "CREATE TRIGGER note_delete AFTER DELETE ON prefs BEGIN INSERT INTO writes (key) VALUES (OLD.key); END;");
 
-    private List<string> WritesRecorded()
-    {
-        using var raw = RawConnection();
-        using var query = raw.CreateCommand();
-        query.CommandText = "SELECT key FROM writes ORDER BY n";
-        using var reader = query.ExecuteReader();
-        var keys = new List<string>();
-        while (reader.Read()) keys.Add(reader.GetString(0));
-        return keys;
-    }
+    private List<string> WritesRecorded() => RawPrefs.Query(Db, "SELECT key FROM writes ORDER BY n");
 
     [Fact]
     public void A_batch_is_invisible_until_Commit_then_lands_whole_with_the_last_write_of_each_key()
@@ -224,23 +218,26 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_batch_that_changes_nothing_costs_no_database_write()
     {
-        using var store = Open();
-        store.SetInt("Score", 10);
-        store.SetFloat("LevelProcess", -0f);
-        store.SetString("FistGame", "false");
+        using (var store = Open())
+        {
+            store.SetInt("Score", 10);
+            store.SetFloat("LevelProcess", -0f);
+            store.SetString("FistGame", "false");
+        }
         RecordWrites();
 
-        store.Batch()
-            .SetInt("Score", 10)
-            .SetFloat("LevelProcess", -0f)
-            .SetString("FistGame", "true").SetString("FistGame", "false")
-            .DeleteKey("never-written")
-            .SetInt("brief", 1).DeleteKey("brief")
-            .Commit();
-        store.Batch().Commit();
-        Assert.Equal([], WritesRecorded());
-
-        store.Batch().SetInt("Score", 10).SetFloat("LevelProcess", 0f).Commit(); // 0 differs from -0 by its bits
+        using (var store = Open())
+        {
+            store.Batch()
+                .SetInt("Score", 10)
+                .SetFloat("LevelProcess", -0f)
+                .SetString("FistGame", "true").SetString("FistGame", "false")
+                .DeleteKey("never-written")
+                .SetInt("brief", 1).DeleteKey("brief")
+                .Commit();
+            store.Batch().Commit();
+            store.Batch().SetInt("Score", 10).SetFloat("LevelProcess", 0f).Commit(); // 0 differs from -0 by its bits
+        }
         Assert.Equal(["LevelProcess"], WritesRecorded());
         Assert.Equal(0, BitConverter.SingleToInt32Bits(Reopened(s => s.GetFloat("LevelProcess", 1f))));
     }
@@ -284,21 +281,9 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal((1, false, false, 5), Reopened(s => (s.GetInt("MoneyCount"), s.HasKey("refused"), s.HasKey("after"), s.GetInt("later"))));
     }
 
-    private void Raw(string sql)
-    {
-        using var raw = RawConnection();
-        using var command = raw.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    private void Raw(string sql) => RawPrefs.Execute(Db, sql);
 
-    /// <summary>A second connection to prefs.db, beside the store's own.</summary>
-    private SqliteConnection RawConnection()
-    {
-        var raw = new SqliteConnection($"Data Source={_folder.File(KeyValueStore.FileName)};Pooling=False");
-        raw.Open();
-        return raw;
-    }
+    private string Db => _folder.File(KeyValueStore.FileName);
 
     [Fact]
     public void Rows_edited_by_hand_into_a_wrong_form_read_as_absent_and_can_be_rewritten()

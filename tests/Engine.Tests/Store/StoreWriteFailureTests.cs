@@ -1,59 +1,58 @@
-using System.Diagnostics;
 using TestKit;
 using Engine.Logging;
 using Engine.Store;
-using Microsoft.Data.Sqlite;
 
 namespace Engine.Tests.Store;
 
-/// <summary>Writes the file refuses for a while (another program holds its write lock) are owed, not lost.</summary>
+/// <summary>
+/// Writes the file refuses for a while are owed, not lost. An open store keeps other programs' locks
+/// out (<see cref="StoreInUseTests"/>), so here the file itself refuses: triggers set up before the
+/// store opens refuse every key but "gate" while the row "gate" holds 1.
+/// </summary>
 public sealed class StoreWriteFailureTests : IDisposable
 {
-    // Generous for a loaded machine; a write that waited out the lock took about a second.
-    private static readonly TimeSpan MaxBlock = TimeSpan.FromMilliseconds(200);
-
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
-    public enum After { AnotherKeyIsWritten, TheStoreIsClosed, TheStoreIsClosedStillLocked }
+    public enum After { AnotherKeyIsWritten, TheStoreIsClosed, TheStoreIsClosedStillRefused }
 
     [Theory]
     [InlineData(After.AnotherKeyIsWritten)]
     [InlineData(After.TheStoreIsClosed)]
-    [InlineData(After.TheStoreIsClosedStillLocked)]
-    public void Values_written_while_another_program_holds_the_lock_reach_the_file_once_it_lets_go(After after)
+    [InlineData(After.TheStoreIsClosedStillRefused)]
+    public void Values_the_file_refused_for_a_while_reach_it_once_it_takes_writes_again(After after)
     {
+        using (var first = KeyValueStore.Open(_folder.Path)) first.SetInt("HighestScore", 100);
+        RefuseWritesWhileTheGateIsShut();
+
         var errors = new List<string>();
         using (Log.Capture((level, line) => { if (level == LogLevel.Error) errors.Add(line); }))
         {
             var store = KeyValueStore.Open(_folder.Path);
-            store.SetInt("HighestScore", 100);
-            var holder = HoldWriteLock();
+            store.SetInt("gate", 1);
 
-            AssertQuick(() => store.SetInt("HighestScore", 900));
-            AssertQuick(() => store.SetInt("HighestScore", 900)); // the same value again: still owed to the file
-            AssertQuick(() => store.Batch().SetInt("GameCount", 3).SetString("NickName", "玩家").Commit());
+            store.SetInt("HighestScore", 900);
+            store.SetInt("HighestScore", 900); // the same value again: still owed to the file
+            store.Batch().SetInt("GameCount", 3).SetString("NickName", "玩家").Commit();
             Assert.Equal((900, 3), (store.GetInt("HighestScore"), store.GetInt("GameCount")));
 
-            if (after != After.TheStoreIsClosedStillLocked) holder.Dispose();
+            if (after != After.TheStoreIsClosedStillRefused) store.SetInt("gate", 0);
             if (after == After.AnotherKeyIsWritten)
             {
                 store.SetInt("Day", 2);
                 // nothing is owed any more, so a close that cannot write loses nothing
-                holder = HoldWriteLock();
+                store.SetInt("gate", 1);
             }
             store.Dispose();
-            holder.Dispose();
         }
 
         using var reopened = KeyValueStore.Open(_folder.Path);
         var onDisk = (reopened.GetInt("HighestScore"), reopened.GetInt("GameCount"), reopened.GetString("NickName"));
-        if (after == After.TheStoreIsClosedStillLocked)
+        if (after == After.TheStoreIsClosedStillRefused)
         {
             Assert.Equal((100, 0, ""), onDisk);
-            var error = Assert.Single(errors);
-            Assert.Contains("\"GameCount\", \"HighestScore\", \"NickName\"", error);
+            Assert.Contains("\"GameCount\", \"HighestScore\", \"NickName\"", Assert.Single(errors));
         }
         else
         {
@@ -63,21 +62,11 @@ public sealed class StoreWriteFailureTests : IDisposable
         }
     }
 
-    /// <summary>A second connection that holds the write lock of prefs.db until it is disposed.</summary>
-    private SqliteConnection HoldWriteLock()
+    private void RefuseWritesWhileTheGateIsShut()
     {
-        var raw = new SqliteConnection($"Data Source={_folder.File(KeyValueStore.FileName)};Pooling=False");
-        raw.Open();
-        using var begin = raw.CreateCommand();
-        begin.CommandText = "BEGIN IMMEDIATE";
-        begin.ExecuteNonQuery();
-        return raw;
-    }
-
-    private static void AssertQuick(Action write)
-    {
-        var clock = Stopwatch.StartNew();
-        write();
-        Assert.True(clock.Elapsed < MaxBlock, $"a write blocked the frame for {clock.Elapsed.TotalMilliseconds:F0} ms");
+        const string shut = "NEW.key <> 'gate' AND (SELECT value FROM prefs WHERE key = 'gate') = 1";
+        RawPrefs.Execute(_folder.File(KeyValueStore.FileName),
+            $"CREATE TRIGGER refuse_insert BEFORE INSERT ON prefs WHEN {shut} BEGIN SELECT RAISE(ABORT, 'refused'); END;" +
+            $"CREATE TRIGGER refuse_update BEFORE UPDATE ON prefs WHEN {shut} BEGIN SELECT RAISE(ABORT, 'refused'); END;");
     }
 }
