@@ -26,8 +26,13 @@ namespace Engine.Store;
 /// concerned wait in memory and go to the file with the next write that succeeds, or at Dispose, which
 /// logs the keys it still could not write. No read or write throws, except for a null key or use after Dispose.
 /// </para>
+/// <para>
+/// While open, the store holds SQLite's exclusive lock on the file, so no second store (another
+/// instance whose game.lock was deleted) and no other program writes beside it. Opening a file held
+/// that way gives, within a quarter of a second, a store in memory with <see cref="IsInUse"/> set.
+/// </para>
 /// Owned by the main loop: not thread-safe. One store per data folder; <see cref="InstanceLock"/>
-/// keeps other processes away.
+/// refuses a second instance before it gets this far.
 /// </summary>
 public sealed class KeyValueStore : IDisposable
 {
@@ -35,6 +40,7 @@ public sealed class KeyValueStore : IDisposable
     public const string CorruptMessage = "存档已损坏，已另存并重新开始";
     public const string RebuiltMessage = "存档已损坏，已另存旧文件并重新保存当前进度";
     public const string UnsavedMessage = "存档无法写入，本次进度不会保存";
+    public const string InUseMessage = "存档正被另一个程序使用，本次进度不会保存";
 
     // At close the frame is over: give a lock held elsewhere a little longer to go.
     private const int CloseBusyMilliseconds = 250;
@@ -49,13 +55,14 @@ public sealed class KeyValueStore : IDisposable
     private PrefsDatabase? _db;
     private bool _disposed;
 
-    private KeyValueStore(string path, TimeProvider time, PrefsDatabase? db, Dictionary<string, StoredValue> values, string? message)
+    private KeyValueStore(string path, TimeProvider time, PrefsDatabase? db, Dictionary<string, StoredValue> values, string? message, bool inUse = false)
     {
         FilePath = path;
         _time = time;
         _db = db;
         _values = values;
         StartupMessage = message;
+        IsInUse = inUse;
     }
 
     /// <summary>Full path of prefs.db.</summary>
@@ -70,6 +77,10 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>False when the store runs in memory only for this session.</summary>
     public bool IsPersistent => _db is not null;
 
+    /// <summary>True when the file was held by another store or program at open, so this one runs in
+    /// memory only: most likely the game is already running on the same data folder.</summary>
+    public bool IsInUse { get; }
+
     /// <summary>A store that keeps its values in memory only (tests, tools, headless runs without a data folder).</summary>
     public static KeyValueStore InMemory() =>
         new("", TimeProvider.System, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal), null);
@@ -82,6 +93,7 @@ public sealed class KeyValueStore : IDisposable
         string path = Path.Combine(Path.GetFullPath(dataFolder), FileName);
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         string? message = null;
+        bool inUse = false;
         PrefsDatabase? db;
         try
         {
@@ -105,12 +117,14 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"store: cannot use {path} ({e.Message}); values are kept in memory for this session");
+            inUse = e is SqliteException sqlite && PrefsDatabase.IsLocked(sqlite);
+            string why = inUse ? "it is held by another store or program" : "cannot use it";
+            Log.Error($"store: {why}: {path} ({e.Message}); values are kept in memory for this session");
             values.Clear();
             db = null;
-            message = UnsavedMessage;
+            message = inUse ? InUseMessage : UnsavedMessage;
         }
-        return new KeyValueStore(path, time, db, values, message);
+        return new KeyValueStore(path, time, db, values, message, inUse);
     }
 
     public int GetInt(string key, int defaultValue = 0) =>

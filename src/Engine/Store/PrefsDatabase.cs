@@ -10,14 +10,24 @@ namespace Engine.Store;
 /// statements. Every <see cref="Write"/> is one explicit transaction, committed (WAL synced,
 /// synchronous=FULL) before the call returns. Writes run on the raw handle: Microsoft.Data.Sqlite
 /// retries a busy statement for at least a second, while here a lock held elsewhere fails after the
-/// short busy time-out (<see cref="WriteBusyMilliseconds"/>). A damaged file surfaces as a
-/// <see cref="SqliteException"/> that <see cref="IsCorruption"/> recognises; the connection is then
-/// closed without a checkpoint, so the -wal file stays as it was for the set-aside copy.
+/// short busy time-out (<see cref="WriteBusyMilliseconds"/>).
+/// <para>
+/// The connection runs in exclusive locking mode and takes SQLite's exclusive lock at open, so for as
+/// long as it is open no other connection, of this process or another, can read or write the file: a
+/// second opener fails with SQLITE_BUSY (see <see cref="IsLocked"/>) after <see cref="OpenBusyMilliseconds"/>.
+/// WAL then keeps its index in this process's memory: no -shm file is made.
+/// </para>
+/// A damaged file surfaces as a <see cref="SqliteException"/> that <see cref="IsCorruption"/>
+/// recognises; the connection is then closed without a checkpoint, so the -wal file stays as it was
+/// for the set-aside copy.
 /// </summary>
 internal sealed class PrefsDatabase : IDisposable
 {
     /// <summary>How long a write waits on a lock held elsewhere: it runs on the frame.</summary>
     public const int WriteBusyMilliseconds = 5;
+
+    /// <summary>How long opening waits for a file held elsewhere before it is refused as in use.</summary>
+    public const int OpenBusyMilliseconds = 250;
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
@@ -46,13 +56,13 @@ internal sealed class PrefsDatabase : IDisposable
     public static bool IsCorruption(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
-    /// <summary>The file is locked by another connection (or this one is in use).</summary>
+    /// <summary>Another connection holds the file: at open, the store is in use elsewhere.</summary>
     public static bool IsLocked(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) is SqliteBusy or SqliteLocked;
 
     /// <summary>Opens or creates the file, checks it and loads every readable row into <paramref name="values"/>.
-    /// Throws <see cref="SqliteException"/>; a failed quick_check, or a prefs table of another layout, is
-    /// reported as SQLITE_CORRUPT.</summary>
+    /// Throws <see cref="SqliteException"/>: SQLITE_BUSY when another connection holds the file; a failed
+    /// quick_check, or a prefs table of another layout, is reported as SQLITE_CORRUPT.</summary>
     public static PrefsDatabase Open(string path, Dictionary<string, StoredValue> values)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -61,21 +71,27 @@ internal sealed class PrefsDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // A pooled handle would outlive Dispose and keep the file open (and readable after a rename).
             Pooling = false,
-            // With busy_timeout below, a file held elsewhere fails within about a second, not 30 s.
+            // Past the lock taken below nothing can be busy; this only bounds a surprise.
             DefaultTimeout = 1,
         }.ToString());
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA busy_timeout = 250");
+            var handle = connection.Handle!;
+            // On the raw handle: Microsoft.Data.Sqlite would retry a busy statement for a second.
+            raw.sqlite3_busy_timeout(handle, OpenBusyMilliseconds);
+            Execute(handle, "PRAGMA locking_mode = EXCLUSIVE");
+            // An empty transaction takes the lock now, and exclusive locking mode keeps it until close.
+            Execute(handle, "BEGIN EXCLUSIVE");
+            Execute(handle, "COMMIT");
             CheckIntegrity(connection);
             // before the switch to WAL, so a file of another program is set aside as it was
             CheckLayout(connection);
             string? mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 Log.Warning($"store: journal_mode is {mode}, not wal");
-            Execute(connection, "PRAGMA synchronous = FULL");
-            Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value)");
+            Execute(handle, "PRAGMA synchronous = FULL");
+            Execute(handle, "CREATE TABLE IF NOT EXISTS prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value)");
             Load(connection, values);
             return new PrefsDatabase(connection);
         }
@@ -270,11 +286,10 @@ internal sealed class PrefsDatabase : IDisposable
         connection.Dispose();
     }
 
-    private static void Execute(SqliteConnection connection, string sql)
+    private static void Execute(sqlite3 handle, string sql)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        int rc = raw.sqlite3_exec(handle, sql);
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, handle);
     }
 
     private static string? Scalar(SqliteConnection connection, string sql)
