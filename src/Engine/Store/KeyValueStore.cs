@@ -8,7 +8,8 @@ namespace Engine.Store;
 /// The player's preferences: 32-bit integers, floats and texts under text keys, in prefs.db of the
 /// data folder. Reads come from a dictionary loaded at open and never touch the disk. A write that
 /// changes a value is one committed SQLite transaction (WAL, synchronous=FULL) before it returns, so
-/// it survives kill -9 and power loss; writing the value a key already holds does nothing at all.
+/// it survives kill -9 and power loss; writing the value a key already holds does nothing at all,
+/// unless an earlier write of that key failed and is still owed to the file.
 /// Writes that must land together go through <see cref="Batch"/>, one transaction for the group.
 /// <para>
 /// A key holds one value of one type. Writing another type replaces it; reading it as another type
@@ -18,11 +19,11 @@ namespace Engine.Store;
 /// A damaged file (quick_check at open, a prefs table of another layout, or SQLite error 11/26 later)
 /// is closed, renamed with its -wal and -shm to *.corrupt-&lt;local time&gt; and replaced by a fresh file.
 /// So is, before SQLite sees it, a prefs.db that is a folder, or an empty or missing one beside a
-/// non-empty -wal (SQLite would open it as new and delete the -wal with the rows). The fresh file is empty at open, refilled from
-/// memory when it happens later, so this session's progress is kept. The player is told through
+/// non-empty -wal (SQLite would open it as new and delete the -wal with the rows). The fresh file is
+/// empty at open, refilled from memory when it happens later, so this session's progress is kept. The player is told through
 /// <see cref="StartupMessage"/> or <see cref="PlayerMessage"/>. When no file can be used at all, the
-/// store goes on in memory for the session. Other write failures (a lock held by another program,
-/// disk full, I/O) are logged once per kind and cost at most a few milliseconds of waiting; the keys
+/// store goes on in memory for the session. Other write failures (a lock, disk full, I/O, a row the
+/// file refuses) are logged once per kind and cost at most a few milliseconds of waiting; the keys
 /// concerned wait in memory and go to the file with the next write that succeeds, or at Dispose, which
 /// logs the keys it still could not write. No read or write throws, except for a null key or use after Dispose.
 /// </para>
