@@ -12,7 +12,8 @@ namespace Engine.Store;
 /// mean the caller lost track of which group it is building.
 /// </para>
 /// Failures are handled as for single writes: a damaged file is rebuilt from memory, which already
-/// holds the whole batch; another write failure is logged once and the batch is kept in memory only.
+/// holds the whole batch; after another write failure the batch waits in memory and goes to the file,
+/// still as one transaction, with the next write that succeeds or at close.
 /// </summary>
 public sealed class StoreBatch
 {

@@ -1,7 +1,6 @@
 using TestKit;
 using Engine.Logging;
 using Engine.Store;
-using Microsoft.Data.Sqlite;
 
 namespace Engine.Tests.Store;
 
@@ -143,43 +142,38 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Writing_the_value_a_key_holds_costs_no_database_write()
     {
-        using var store = Open();
-        store.SetInt("Score", 10);
-        store.SetFloat("LevelProcess", 0f);
-        store.SetString("FistGame", "false");
-        RecordWrites();
-
-        for (int i = 0; i < 20; i++)
+        using (var store = Open())
         {
             store.SetInt("Score", 10);
             store.SetFloat("LevelProcess", 0f);
             store.SetString("FistGame", "false");
         }
-        Assert.Equal([], WritesRecorded());
+        RecordWrites();
 
-        store.SetFloat("LevelProcess", -0f); // a different value by its bits
+        using (var store = Open())
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                store.SetInt("Score", 10);
+                store.SetFloat("LevelProcess", 0f);
+                store.SetString("FistGame", "false");
+            }
+            store.SetFloat("LevelProcess", -0f); // a different value by its bits
+            Assert.Equal(int.MinValue, BitConverter.SingleToInt32Bits(store.GetFloat("LevelProcess", 1f)));
+        }
         Assert.Equal(["LevelProcess"], WritesRecorded());
-        Assert.Equal(int.MinValue, BitConverter.SingleToInt32Bits(store.GetFloat("LevelProcess", 1f)));
     }
 
-    /// <summary>From here on the file notes the key of every row the store inserts, updates or deletes.
-    /// The -wal cannot tell: SQLite writes no page when a row is rewritten with the bytes it holds.</summary>
+    /// <summary>From here on the file notes the key of every row a store inserts, updates or deletes (set
+    /// up and read while no store is open: an open store keeps other connections out). The -wal cannot
+    /// tell: SQLite writes no page when a row is rewritten with the bytes it holds.</summary>
     private void RecordWrites() => Raw(
         "CREATE TABLE writes (n INTEGER PRIMARY KEY, key TEXT);" +
         "CREATE TRIGGER note_insert AFTER INSERT ON prefs BEGIN INSERT INTO writes (key) VALUES (NEW.key); END;" +
         "CREATE TRIGGER note_update AFTER UPDATE ON prefs BEGIN INSERT INTO writes (key) VALUES (NEW.key); END;" +
         "CREATE TRIGGER note_delete AFTER DELETE ON prefs BEGIN INSERT INTO writes (key) VALUES (OLD.key); END;");
 
-    private List<string> WritesRecorded()
-    {
-        using var raw = RawConnection();
-        using var query = raw.CreateCommand();
-        query.CommandText = "SELECT key FROM writes ORDER BY n";
-        using var reader = query.ExecuteReader();
-        var keys = new List<string>();
-        while (reader.Read()) keys.Add(reader.GetString(0));
-        return keys;
-    }
+    private List<string> WritesRecorded() => RawPrefs.Query(Db, "SELECT key FROM writes ORDER BY n");
 
     [Fact]
     public void A_batch_is_invisible_until_Commit_then_lands_whole_with_the_last_write_of_each_key()
@@ -224,23 +218,26 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_batch_that_changes_nothing_costs_no_database_write()
     {
-        using var store = Open();
-        store.SetInt("Score", 10);
-        store.SetFloat("LevelProcess", -0f);
-        store.SetString("FistGame", "false");
+        using (var store = Open())
+        {
+            store.SetInt("Score", 10);
+            store.SetFloat("LevelProcess", -0f);
+            store.SetString("FistGame", "false");
+        }
         RecordWrites();
 
-        store.Batch()
-            .SetInt("Score", 10)
-            .SetFloat("LevelProcess", -0f)
-            .SetString("FistGame", "true").SetString("FistGame", "false")
-            .DeleteKey("never-written")
-            .SetInt("brief", 1).DeleteKey("brief")
-            .Commit();
-        store.Batch().Commit();
-        Assert.Equal([], WritesRecorded());
-
-        store.Batch().SetInt("Score", 10).SetFloat("LevelProcess", 0f).Commit(); // 0 differs from -0 by its bits
+        using (var store = Open())
+        {
+            store.Batch()
+                .SetInt("Score", 10)
+                .SetFloat("LevelProcess", -0f)
+                .SetString("FistGame", "true").SetString("FistGame", "false")
+                .DeleteKey("never-written")
+                .SetInt("brief", 1).DeleteKey("brief")
+                .Commit();
+            store.Batch().Commit();
+            store.Batch().SetInt("Score", 10).SetFloat("LevelProcess", 0f).Commit(); // 0 differs from -0 by its bits
+        }
         Assert.Equal(["LevelProcess"], WritesRecorded());
         Assert.Equal(0, BitConverter.SingleToInt32Bits(Reopened(s => s.GetFloat("LevelProcess", 1f))));
     }
@@ -264,40 +261,86 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_statement_that_fails_inside_a_batch_leaves_none_of_it_in_the_file_and_all_of_it_in_memory()
+    public void A_statement_that_fails_inside_a_batch_leaves_none_of_it_in_the_file_and_does_not_hold_back_later_writes()
     {
-        // The failure is logged once per process, so another test may have used up its line: not checked here.
-        using (Log.Capture((_, _) => { }))
+        using (var store = Open()) store.SetInt("MoneyCount", 1);
+        // The second write of the batch is refused after the first one has run inside the transaction.
+        Raw("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'refused' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
+
+        var errors = new List<string>();
+        using (Log.Capture((level, line) => { if (level == LogLevel.Error) errors.Add(line); }))
         using (var store = Open())
         {
-            store.SetInt("MoneyCount", 1);
-            // The second write of the batch is refused after the first one has run inside the transaction.
-            Raw("CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'refused' BEGIN SELECT RAISE(ABORT, 'refused'); END;");
-
             store.Batch().SetInt("MoneyCount", 2).SetInt("refused", 1).SetString("after", "x").Commit();
 
             Assert.Equal((2, 1, "x"), (store.GetInt("MoneyCount"), store.GetInt("refused"), store.GetString("after")));
-            Raw("DROP TRIGGER refuse;");
-            store.SetInt("later", 5); // lands only if the failed transaction was closed
+            store.SetInt("later", 5); // lands on its own: it has nothing to do with the refused batch
         }
+        // the close tried the batch once more and names what it could not write
+        Assert.Contains("\"MoneyCount\", \"after\", \"refused\"", Assert.Single(errors));
         Assert.Equal((1, false, false, 5), Reopened(s => (s.GetInt("MoneyCount"), s.HasKey("refused"), s.HasKey("after"), s.GetInt("later"))));
     }
 
-    private void Raw(string sql)
+    public enum After { AnotherKeyIsWritten, TheStoreIsClosed, TheStoreIsClosedStillRefused }
+
+    [Theory]
+    [InlineData(After.AnotherKeyIsWritten)]
+    [InlineData(After.TheStoreIsClosed)]
+    [InlineData(After.TheStoreIsClosedStillRefused)]
+    public void Values_the_file_refused_for_a_while_reach_it_once_it_takes_writes_again(After after)
     {
-        using var raw = RawConnection();
-        using var command = raw.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        using (var first = Open()) first.SetInt("HighestScore", 100);
+        RefuseWritesWhileTheGateIsShut();
+
+        var errors = new List<string>();
+        using (Log.Capture((level, line) => { if (level == LogLevel.Error) errors.Add(line); }))
+        {
+            var store = Open();
+            store.SetInt("gate", 1);
+
+            store.SetInt("HighestScore", 900);
+            store.SetInt("HighestScore", 900); // the same value again: still owed to the file
+            store.Batch().SetInt("GameCount", 3).SetString("NickName", "玩家").Commit();
+            Assert.Equal((900, 3), (store.GetInt("HighestScore"), store.GetInt("GameCount")));
+
+            if (after != After.TheStoreIsClosedStillRefused) store.SetInt("gate", 0);
+            if (after == After.AnotherKeyIsWritten)
+            {
+                store.SetInt("Day", 2);
+                // nothing is owed any more, so a close that cannot write loses nothing
+                store.SetInt("gate", 1);
+            }
+            store.Dispose();
+        }
+
+        using var reopened = Open();
+        var onDisk = (reopened.GetInt("HighestScore"), reopened.GetInt("GameCount"), reopened.GetString("NickName"));
+        if (after == After.TheStoreIsClosedStillRefused)
+        {
+            Assert.Equal((100, 0, ""), onDisk);
+            Assert.Contains("\"GameCount\", \"HighestScore\", \"NickName\"", Assert.Single(errors));
+        }
+        else
+        {
+            Assert.Equal((900, 3, "玩家"), onDisk);
+            Assert.Equal(after == After.AnotherKeyIsWritten ? 2 : 0, reopened.GetInt("Day"));
+            Assert.Empty(errors);
+        }
     }
 
-    /// <summary>A second connection to prefs.db, beside the store's own.</summary>
-    private SqliteConnection RawConnection()
+    /// <summary>The file refuses writes for a while: an open store keeps other programs' locks out
+    /// (<see cref="StoreInUseTests"/>), so triggers refuse every key but "gate" while the row "gate" holds 1.</summary>
+    private void RefuseWritesWhileTheGateIsShut()
     {
-        var raw = new SqliteConnection($"Data Source={_folder.File(KeyValueStore.FileName)};Pooling=False");
-        raw.Open();
-        return raw;
+        const string shut = "NEW.key <> 'gate' AND (SELECT value FROM prefs WHERE key = 'gate') = 1";
+        Raw(
+            $"CREATE TRIGGER refuse_insert BEFORE INSERT ON prefs WHEN {shut} BEGIN SELECT RAISE(ABORT, 'refused'); END;" +
+            $"CREATE TRIGGER refuse_update BEFORE UPDATE ON prefs WHEN {shut} BEGIN SELECT RAISE(ABORT, 'refused'); END;");
     }
+
+    private void Raw(string sql) => RawPrefs.Execute(Db, sql);
+
+    private string Db => _folder.File(KeyValueStore.FileName);
 
     [Fact]
     public void Rows_edited_by_hand_into_a_wrong_form_read_as_absent_and_can_be_rewritten()
@@ -327,8 +370,9 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void A_folder_where_no_database_can_live_gives_a_memory_store_and_a_message()
     {
-        Directory.CreateDirectory(_folder.File(KeyValueStore.FileName));
-        using var store = Open();
+        string notAFolder = _folder.File("data");
+        File.WriteAllText(notAFolder, "a file where the data folder should be");
+        using var store = KeyValueStore.Open(notAFolder);
         Assert.Equal(KeyValueStore.UnsavedMessage, store.StartupMessage);
         Assert.False(store.IsPersistent);
         store.SetInt("Score", 8);

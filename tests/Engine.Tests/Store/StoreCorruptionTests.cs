@@ -1,8 +1,8 @@
+using System.Globalization;
 using TestKit;
 using Engine.Headless;
 using Engine.Logging;
 using Engine.Store;
-using Microsoft.Data.Sqlite;
 
 namespace Engine.Tests.Store;
 
@@ -69,6 +69,65 @@ public sealed class StoreCorruptionTests : IDisposable
         }
     }
 
+    public static TheoryData<string> Unopenable =>
+        ["empty file beside a -wal", "no file beside a -wal", "a folder", "a prefs table of other columns"];
+
+    /// <summary>Files SQLite would open as a new store (and delete the -wal with the rows) or could never
+    /// use: kept whole under the *.corrupt name, and a fresh store that saves starts.</summary>
+    [Theory]
+    [MemberData(nameof(Unopenable))]
+    public void A_file_that_cannot_be_used_as_it_stands_is_set_aside_and_a_fresh_store_saves(string state)
+    {
+        string kept = Db + Stamp;
+        Action<string> assertKept;
+        if (state == "a folder")
+        {
+            Directory.CreateDirectory(Db);
+            File.WriteAllText(Path.Combine(Db, "inside.txt"), "x");
+            assertKept = copy => Assert.Equal("x", File.ReadAllText(Path.Combine(copy, "inside.txt")));
+        }
+        else if (state == "a prefs table of other columns")
+        {
+            RawPrefs.Execute(Db, "CREATE TABLE prefs (name TEXT PRIMARY KEY, data BLOB); INSERT INTO prefs VALUES ('Score', x'0102');");
+            byte[] original = File.ReadAllBytes(Db);
+            assertKept = copy => Assert.Equal(original, File.ReadAllBytes(copy));
+        }
+        else
+        {
+            byte[] wal = CommittedWal();
+            if (state == "empty file beside a -wal") File.WriteAllBytes(Db, []);
+            File.WriteAllBytes(Db + "-wal", wal);
+            kept = Db + "-wal" + Stamp;
+            assertKept = copy => Assert.Equal(wal, File.ReadAllBytes(copy));
+        }
+
+        using (var store = KeyValueStore.Open(_folder.Path, _clock))
+        {
+            Assert.Equal(KeyValueStore.CorruptMessage, store.StartupMessage);
+            Assert.True(store.IsPersistent);
+            store.SetInt("Score", 42);
+        }
+        assertKept(kept);
+        using var reopened = KeyValueStore.Open(_folder.Path, _clock);
+        Assert.Null(reopened.StartupMessage);
+        Assert.Equal(42, reopened.GetInt("Score"));
+    }
+
+    /// <summary>The -wal of a store that wrote rows and was never checkpointed.</summary>
+    private byte[] CommittedWal()
+    {
+        string source = _folder.File("source.db");
+        using var raw = RawPrefs.Connect(source);
+        using var write = raw.CreateCommand();
+        write.CommandText = "PRAGMA journal_mode = WAL; PRAGMA wal_autocheckpoint = 0;" +
+            "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value);" +
+            "INSERT INTO prefs VALUES ('diamondCount', 0, 30);";
+        write.ExecuteNonQuery();
+        byte[] wal = File.ReadAllBytes(source + "-wal");
+        Assert.NotEmpty(wal);
+        return wal;
+    }
+
     [Fact]
     public void A_second_damage_in_the_same_second_keeps_the_first_copy()
     {
@@ -86,13 +145,13 @@ public sealed class StoreCorruptionTests : IDisposable
     [Fact]
     public void Damage_found_by_a_later_write_keeps_this_sessions_values_in_a_fresh_file()
     {
+        WriteDamageOnlyAWriteFinds();
         using var store = KeyValueStore.Open(_folder.Path, _clock);
+        Assert.Null(store.StartupMessage);
         string? told = null;
         store.PlayerMessage += message => told = message;
-        store.SetInt("diamondCount", 30);
-        store.SetString("NickName", "玩家");
+        store.SetFloat("MoneyCount", 0.2f); // a new key: the damaged index takes it
 
-        BreakTableUnderOpenStore();
         store.SetInt("diamondCount", 31);
 
         Assert.Equal(KeyValueStore.RebuiltMessage, told);
@@ -108,12 +167,10 @@ public sealed class StoreCorruptionTests : IDisposable
     [Fact]
     public void Damage_found_by_a_batch_keeps_the_whole_batch_in_the_fresh_file()
     {
+        WriteDamageOnlyAWriteFinds();
         using (var store = KeyValueStore.Open(_folder.Path, _clock))
         {
-            store.SetInt("diamondCount", 30);
-            store.SetString("NickName", "玩家");
-            BreakTableUnderOpenStore();
-
+            Assert.Null(store.StartupMessage);
             store.Batch().SetInt("diamondCount", 31).SetFloat("MoneyCount", 0.3f).DeleteKey("NickName").Commit();
 
             Assert.True(File.Exists(Db + Stamp));
@@ -124,13 +181,20 @@ public sealed class StoreCorruptionTests : IDisposable
         Assert.Equal((31, 0.3f, false), (reopened.GetInt("diamondCount"), reopened.GetFloat("MoneyCount"), reopened.HasKey("NickName")));
     }
 
-    /// <summary>Another connection points the table at pages that hold no b-tree: the open store's next write fails with SQLITE_CORRUPT.</summary>
-    private void BreakTableUnderOpenStore()
+    /// <summary>A store holding diamondCount and NickName whose key index is swapped with that of a copy
+    /// of the keys at other rowids. quick_check does not compare an index with its table, so the store
+    /// opens and reads every row; its next write to a key it holds follows the index to a missing row
+    /// and gets SQLITE_CORRUPT.</summary>
+    private void WriteDamageOnlyAWriteFinds()
     {
-        using var raw = new SqliteConnection($"Data Source={Db};Pooling=False");
-        raw.Open();
-        using var edit = raw.CreateCommand();
-        edit.CommandText = "PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = 9999 WHERE tbl_name = 'prefs'; PRAGMA schema_version = 100;";
-        edit.ExecuteNonQuery();
+        using (var store = KeyValueStore.Open(_folder.Path, _clock))
+        {
+            store.SetInt("diamondCount", 30);
+            store.SetString("NickName", "玩家");
+        }
+        RawPrefs.Execute(Db, "CREATE TABLE copy (key TEXT NOT NULL PRIMARY KEY); INSERT INTO copy (rowid, key) SELECT rowid + 1000, key FROM prefs;");
+        const string indexes = "('sqlite_autoindex_prefs_1', 'sqlite_autoindex_copy_1')";
+        int sum = RawPrefs.Query(Db, $"SELECT rootpage FROM sqlite_schema WHERE name IN {indexes}").Sum(root => int.Parse(root, CultureInfo.InvariantCulture));
+        RawPrefs.Execute(Db, $"PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = {sum} - rootpage WHERE name IN {indexes};");
     }
 }

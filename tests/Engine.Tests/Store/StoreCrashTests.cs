@@ -21,6 +21,8 @@ public sealed class StoreCrashTests : IDisposable
     public void Every_write_that_returned_survives_kill_9_and_the_lock_dies_with_the_process()
     {
         var lines = RunChildUntilKilled();
+        // a healthy store with a -wal, which must be read, not taken for a damaged one
+        Assert.True(new FileInfo(_folder.File(KeyValueStore.FileName + "-wal")).Length > 0, "the kill left no -wal");
 
         Assert.True(InstanceLock.TryAcquire(_folder.Path, out var taken), "a killed process still holds game.lock");
         taken.Dispose();
@@ -33,6 +35,7 @@ public sealed class StoreCrashTests : IDisposable
         }
         using var store = KeyValueStore.Open(_folder.Path);
         Assert.Null(store.StartupMessage);
+        Assert.DoesNotContain(_folder.FileNames(), name => name.Contains(".corrupt-"));
         var lost = new List<string>();
         foreach (var (key, (type, value)) in lastReported)
         {
