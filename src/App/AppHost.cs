@@ -22,6 +22,7 @@ public static class AppHost
 
     public static int Run(AppOptions options)
     {
+        using var signals = QuitSignals.Listen();
         if (!options.Headless && WhyNoDisplay() is { } why)
         {
             Console.Error.WriteLine(why);
@@ -68,8 +69,8 @@ public static class AppHost
                     return ConnectHost(runtime, services.Result, dataFolder, settings, options);
                 }
                 return options.Headless
-                    ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect)
-                    : RunWindow(runtime, art, sounds, scene, settings, options, Connect);
+                    ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
+                    : RunWindow(runtime, art, sounds, scene, settings, options, Connect, signals);
             }
             finally
             {
@@ -147,18 +148,19 @@ public static class AppHost
         return art;
     }
 
-    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
+    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
         connect();
         GameScenes.Register(runtime, art, sounds, options.Autoplay, Switches(settings));
         runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime);
+        signals.OnQuit(runner.Stop);
         runner.Run(options.Frames ?? DefaultFrames);
         Console.WriteLine(Summarize(runtime, runner.Frames));
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
         using var window = new WindowHost(runtime, new WindowOptions
         {
@@ -169,6 +171,7 @@ public static class AppHost
             ScreenshotAfter = options.ScreenshotAfter,
             MaxFrames = options.Frames,
         });
+        signals.OnQuit(window.RequestExit);
         IDisposable? audio = null;
         window.Ready += w =>
         {
