@@ -258,18 +258,7 @@ public sealed class WindowHost : Game
         Exit();
     }
 
-    private void SaveFrame(string path)
-    {
-        try
-        {
-            Screenshot.ScreenCapture.SaveBackBuffer(GraphicsDevice, path);
-            Log.Info($"screenshot written to {path}");
-        }
-        catch (Exception e)
-        {
-            Log.Error($"screenshot failed: {e.Message}");
-        }
-    }
+    private void SaveFrame(string path) => Screenshot.ScreenCapture.TrySave(GraphicsDevice, path);
 
     protected override void UnloadContent()
     {
