@@ -41,6 +41,7 @@ public static class AppHost
         if (!InstanceLock.TryAcquire(dataFolder, out var instanceLock))
         {
             Console.Error.WriteLine(InstanceLock.AlreadyRunningMessage);
+            if (!options.Headless) StartNotice.Show(InstanceLock.AlreadyRunningMessage, options, signals);
             return 3;
         }
         using (instanceLock)
