@@ -1,4 +1,3 @@
-using Engine.Logging;
 using Engine.MonoGame.Drawing;
 using Engine.MonoGame.Input;
 using Microsoft.Xna.Framework;
