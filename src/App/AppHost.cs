@@ -66,8 +66,10 @@ public static class AppHost
                 using var runtime = new GameRuntime(options.Seed, clock);
                 Host.Desktop.DesktopHost Connect()
                 {
-                    runtime.Prefs = Opened(opening);
-                    return ConnectHost(runtime, services.Result, dataFolder, settings, options);
+                    runtime.Prefs = opening.GetAwaiter().GetResult();
+                    var host = ConnectHost(runtime, services.Result, dataFolder, settings, options);
+                    PlayerNotices.Attach(runtime.Prefs, options.Headless ? PlayerNotices.Print(Console.Error) : PlayerNotices.Toast(host));
+                    return host;
                 }
                 return options.Headless
                     ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
@@ -83,15 +85,6 @@ public static class AppHost
                 }).Wait();
             }
         }
-    }
-
-    /// <summary>The player's store once it is open, with its messages wired to the log.</summary>
-    private static KeyValueStore Opened(Task<KeyValueStore> opening)
-    {
-        var store = opening.GetAwaiter().GetResult();
-        if (store.StartupMessage is { } message) Log.Warning(message);
-        store.PlayerMessage += m => Log.Warning(m);
-        return store;
     }
 
     /// <summary>On Linux a window needs an X11 or Wayland display; say so plainly instead of letting
