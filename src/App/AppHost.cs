@@ -22,6 +22,7 @@ public static class AppHost
 
     public static int Run(AppOptions options)
     {
+        using var signals = QuitSignals.Listen();
         if (!options.Headless && WhyNoDisplay() is { } why)
         {
             Console.Error.WriteLine(why);
@@ -40,11 +41,7 @@ public static class AppHost
         InstanceLock? instanceLock;
         try
         {
-            if (!InstanceLock.TryAcquire(dataFolder, out instanceLock))
-            {
-                Console.Error.WriteLine(InstanceLock.AlreadyRunningMessage);
-                return 3;
-            }
+            if (!InstanceLock.TryAcquire(dataFolder, out instanceLock)) return AlreadyRunning(options, signals);
         }
         catch (Exception e) when (IsFolderError(e))
         {
@@ -73,12 +70,23 @@ public static class AppHost
                 using var runtime = new GameRuntime(options.Seed, clock);
                 Host.Desktop.DesktopHost Connect()
                 {
-                    runtime.Prefs = Opened(opening);
-                    return ConnectHost(runtime, services.Result, dataFolder, settings, options);
+                    var store = opening.GetAwaiter().GetResult();
+                    if (store.IsInUse) throw new StoreInUseException();
+                    runtime.Prefs = store;
+                    var host = ConnectHost(runtime, services.Result, dataFolder, settings, options);
+                    PlayerNotices.Attach(runtime.Prefs, options.Headless ? PlayerNotices.Print(Console.Error) : PlayerNotices.Toast(host));
+                    return host;
                 }
-                return options.Headless
-                    ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect)
-                    : RunWindow(runtime, art, sounds, scene, settings, options, Connect);
+                try
+                {
+                    return options.Headless
+                        ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
+                        : RunWindow(runtime, art, sounds, scene, settings, options, Connect, signals);
+                }
+                catch (StoreInUseException)
+                {
+                    return AlreadyRunning(options, signals);
+                }
             }
             finally
             {
@@ -97,13 +105,17 @@ public static class AppHost
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException
             or System.Security.SecurityException or InvalidOperationException;
 
-    /// <summary>The player's store once it is open, with its messages wired to the log.</summary>
-    private static KeyValueStore Opened(Task<KeyValueStore> opening)
+    /// <summary>Another instance has the data folder: said on the terminal and, with a display, in a small window.</summary>
+    private static int AlreadyRunning(AppOptions options, QuitSignals signals)
     {
-        var store = opening.GetAwaiter().GetResult();
-        if (store.StartupMessage is { } message) Log.Warning(message);
-        store.PlayerMessage += m => Log.Warning(m);
-        return store;
+        Console.Error.WriteLine(InstanceLock.AlreadyRunningMessage);
+        if (!options.Headless) StartNotice.Show(InstanceLock.AlreadyRunningMessage, options, signals);
+        return 3;
+    }
+
+    /// <summary>The store is held by another instance (its game.lock was deleted): refused like a held lock.</summary>
+    private sealed class StoreInUseException : Exception
+    {
     }
 
     /// <summary>On Linux a window needs an X11 or Wayland display; say so plainly instead of letting
@@ -162,18 +174,19 @@ public static class AppHost
         return art;
     }
 
-    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
+    private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
         connect();
         GameScenes.Register(runtime, art, sounds, options.Autoplay, Switches(settings));
         runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime);
+        signals.OnQuit(runner.Stop);
         runner.Run(options.Frames ?? DefaultFrames);
         Console.WriteLine(Summarize(runtime, runner.Frames));
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
         using var window = new WindowHost(runtime, new WindowOptions
         {
@@ -184,6 +197,7 @@ public static class AppHost
             ScreenshotAfter = options.ScreenshotAfter,
             MaxFrames = options.Frames,
         });
+        signals.OnQuit(window.RequestExit);
         IDisposable? audio = null;
         window.Ready += w =>
         {

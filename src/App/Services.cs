@@ -40,6 +40,7 @@ public sealed class Services : IDisposable
             {
                 MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
                 TimeProvider = clock ?? TimeProvider.System,
+                Embedded = true,
             });
             app.StartAsync().GetAwaiter().GetResult();
             var addresses = app.Services.GetService(typeof(IServer)) is IServer server

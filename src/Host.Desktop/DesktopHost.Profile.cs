@@ -41,10 +41,10 @@ public sealed partial class DesktopHost
 
     public int BackPresses { get; private set; }
 
-    public void ShowToast(string text)
+    public void ShowToast(string text, float seconds = HostToast.DefaultSeconds)
     {
         if (Toast is { IsDestroyed: false } old) old.Hide();
-        Toast = HostToast.Show(_runtime, text);
+        Toast = HostToast.Show(_runtime, text, seconds);
     }
 
     public string SharePath => Path.Combine(_settings.DataFolder, ShareFile);

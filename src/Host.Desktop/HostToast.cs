@@ -5,7 +5,8 @@ using Engine.UI;
 
 namespace Host.Desktop;
 
-/// <summary>A short note at the bottom of the screen for a few game seconds; it never takes the pointer.</summary>
+/// <summary>A short note at the bottom of the screen for a few game seconds; it never takes the
+/// pointer. It is the host's, so a scene load of the game does not take it away.</summary>
 public sealed class HostToast : Component
 {
     public const int CanvasOrder = 1020;
@@ -19,6 +20,7 @@ public sealed class HostToast : Component
     {
         var ui = runtime.Ui;
         var canvas = ui.CreateCanvas(nameof(HostToast), CanvasOrder);
+        runtime.Scenes.DontDestroyOnLoad(canvas.GameObject);
         var toast = canvas.GameObject.AddComponent<HostToast>();
         toast._hideAt = runtime.Time.TimeAsDouble + seconds;
         var box = HostUi.Box(ui, canvas.Transform, "Box", new Vector2(0.5f, 0f), new Vector2(0, 220),

@@ -18,4 +18,8 @@ public sealed class ServiceOptions
 
     /// <summary>Least important log lines written; an embedding game keeps only warnings and errors.</summary>
     public Microsoft.Extensions.Logging.LogLevel MinimumLogLevel { get; init; } = Microsoft.Extensions.Logging.LogLevel.Information;
+
+    /// <summary>Run inside another program, which owns Ctrl+C and SIGTERM: the service does not
+    /// take those signals for itself (it would stop alone and keep the process from ending).</summary>
+    public bool Embedded { get; init; }
 }

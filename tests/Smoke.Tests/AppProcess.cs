@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 namespace Smoke.Tests;
 
@@ -26,7 +27,15 @@ internal static class AppProcess
     public static (int code, string output) Run(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? env = null,
         bool headless = false)
     {
+        using var app = Start(args, env, headless);
+        return app.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the App with <paramref name="args"/> and leaves it running.</summary>
+    public static RunningApp Start(IEnumerable<string> args, IDictionary<string, string>? env = null, bool headless = false)
+    {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.StandardOutputEncoding = psi.StandardErrorEncoding = Encoding.UTF8;
         if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = FindOnPath("xvfb-run")!;
@@ -39,16 +48,7 @@ internal static class AppProcess
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            return (-1, "timed out\n" + stdout.Result + stderr.Result);
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return new RunningApp(Process.Start(psi)!, [.. args]);
     }
 
     private static string? FindOnPath(string name) =>

@@ -5,6 +5,21 @@ namespace Engine.MonoGame.Screenshot;
 /// <summary>Writes what was just drawn (before it is presented) to a PNG file.</summary>
 public static class ScreenCapture
 {
+    /// <summary>As <see cref="SaveBackBuffer"/>, logging the outcome instead of throwing: a
+    /// screenshot is never worth ending the run for.</summary>
+    public static void TrySave(GraphicsDevice device, string path)
+    {
+        try
+        {
+            SaveBackBuffer(device, path);
+            Engine.Logging.Log.Info($"screenshot written to {path}");
+        }
+        catch (Exception e)
+        {
+            Engine.Logging.Log.Error($"screenshot failed: {e.Message}");
+        }
+    }
+
     public static void SaveBackBuffer(GraphicsDevice device, string path)
     {
         int w = device.PresentationParameters.BackBufferWidth;

@@ -1,4 +1,3 @@
-using Engine.Logging;
 using Engine.MonoGame.Drawing;
 using Engine.MonoGame.Input;
 using Microsoft.Xna.Framework;
@@ -27,6 +26,7 @@ public sealed class WindowHost : Game
     private bool _wasHeld, _screenshotTaken;
     private int _lastWheel, _framesDrawn, _lastMouseX = int.MinValue, _lastMouseY = int.MinValue;
     private long _lastTicks;
+    private volatile bool _exitRequested;
 
     public WindowHost(GameRuntime runtime, WindowOptions options)
     {
@@ -109,8 +109,17 @@ public sealed class WindowHost : Game
     /// displays) the loop would otherwise burn a whole core.</summary>
     public const double MinFrameSeconds = 1.0 / 240.0;
 
+    /// <summary>Closes the window as its close button does, from any thread (a signal handler):
+    /// the game loop's next update exits.</summary>
+    public void RequestExit() => _exitRequested = true;
+
     protected override void Update(GameTime gameTime)
     {
+        if (_exitRequested)
+        {
+            Exit();
+            return;
+        }
         bool vsync = Runtime.VSyncCount > 0;
         if (_graphics.SynchronizeWithVerticalRetrace != vsync)
         {
@@ -248,18 +257,7 @@ public sealed class WindowHost : Game
         Exit();
     }
 
-    private void SaveFrame(string path)
-    {
-        try
-        {
-            Screenshot.ScreenCapture.SaveBackBuffer(GraphicsDevice, path);
-            Log.Info($"screenshot written to {path}");
-        }
-        catch (Exception e)
-        {
-            Log.Error($"screenshot failed: {e.Message}");
-        }
-    }
+    private void SaveFrame(string path) => Screenshot.ScreenCapture.TrySave(GraphicsDevice, path);
 
     protected override void UnloadContent()
     {

@@ -181,10 +181,7 @@ public sealed class StoreCorruptionTests : IDisposable
         Assert.Equal((31, 0.3f, false), (reopened.GetInt("diamondCount"), reopened.GetFloat("MoneyCount"), reopened.HasKey("NickName")));
     }
 
-    /// <summary>A store holding diamondCount and NickName whose key index is swapped with that of a copy
-    /// of the keys at other rowids. quick_check does not compare an index with its table, so the store
-    /// opens and reads every row; its next write to a key it holds follows the index to a missing row
-    /// and gets SQLITE_CORRUPT.</summary>
+    /// <summary>A store holding diamondCount and NickName whose key index only a write finds damaged.</summary>
     private void WriteDamageOnlyAWriteFinds()
     {
         using (var store = KeyValueStore.Open(_folder.Path, _clock))
@@ -192,9 +189,6 @@ public sealed class StoreCorruptionTests : IDisposable
             store.SetInt("diamondCount", 30);
             store.SetString("NickName", "玩家");
         }
-        RawPrefs.Execute(Db, "CREATE TABLE copy (key TEXT NOT NULL PRIMARY KEY); INSERT INTO copy (rowid, key) SELECT rowid + 1000, key FROM prefs;");
-        const string indexes = "('sqlite_autoindex_prefs_1', 'sqlite_autoindex_copy_1')";
-        int sum = RawPrefs.Query(Db, $"SELECT rootpage FROM sqlite_schema WHERE name IN {indexes}").Sum(root => int.Parse(root, CultureInfo.InvariantCulture));
-        RawPrefs.Execute(Db, $"PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = {sum} - rootpage WHERE name IN {indexes};");
+        TestKit.StoreDamage.OnlyAWriteFinds(Db);
     }
 }
