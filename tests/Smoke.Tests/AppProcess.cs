@@ -35,11 +35,15 @@ internal static class AppProcess
     public static RunningApp Start(IEnumerable<string> args, IDictionary<string, string>? env = null, bool headless = false)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        string? authFile = null;
         psi.StandardOutputEncoding = psi.StandardErrorEncoding = Encoding.UTF8;
         if (!headless && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }) psi.ArgumentList.Add(a);
+            // An auth file of our own: xvfb-run's own temporary folder sometimes fails to go at the end
+            // ("problem while cleaning up temporary directory"), and it then exits 5 in place of the App's code.
+            authFile = Path.Combine(Path.GetTempPath(), "tarnfruit-xauth-" + Guid.NewGuid().ToString("N"));
+            foreach (var a in new[] { "-a", "-f", authFile, "-s", "-screen 0 1280x1024x24", "dotnet", AppDll() }) psi.ArgumentList.Add(a);
         }
         else
         {
@@ -48,7 +52,7 @@ internal static class AppProcess
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (env is not null) foreach (var (k, v) in env) psi.Environment[k] = v;
-        return new RunningApp(Process.Start(psi)!, [.. args]);
+        return new RunningApp(Process.Start(psi)!, [.. args], authFile);
     }
 
     private static string? FindOnPath(string name) =>

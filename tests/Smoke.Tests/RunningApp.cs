@@ -11,8 +11,11 @@ internal sealed class RunningApp : IDisposable
     private readonly string[] _args;
     private readonly StringBuilder _output = new();
 
-    public RunningApp(Process process, string[] args)
+    private readonly string? _authFile;
+
+    public RunningApp(Process process, string[] args, string? authFile = null)
     {
+        _authFile = authFile;
         _process = process;
         _args = args;
         process.OutputDataReceived += (_, e) => Collect(e.Data);
@@ -109,5 +112,15 @@ internal sealed class RunningApp : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        DeleteAuthFile();
+    }
+
+    /// <summary>Removes the X auth file xvfb-run was given, once the App has ended.</summary>
+    public void DeleteAuthFile()
+    {
+        if (_authFile is null) return;
+        try { File.Delete(_authFile); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
