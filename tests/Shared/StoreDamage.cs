@@ -13,31 +13,16 @@ internal static class StoreDamage
     /// </summary>
     public static void OnlyAWriteFinds(string dbPath)
     {
-        Execute(dbPath, "CREATE TABLE copy (key TEXT NOT NULL PRIMARY KEY); INSERT INTO copy (rowid, key) SELECT rowid + 1000, key FROM prefs;");
+        RawPrefs.Execute(dbPath, "CREATE TABLE copy (key TEXT NOT NULL PRIMARY KEY); INSERT INTO copy (rowid, key) SELECT rowid + 1000, key FROM prefs;");
         const string indexes = "('sqlite_autoindex_prefs_1', 'sqlite_autoindex_copy_1')";
         int sum = 0;
-        using (var raw = Connect(dbPath))
+        using (var raw = RawPrefs.Connect(dbPath))
         using (var query = raw.CreateCommand())
         {
             query.CommandText = $"SELECT rootpage FROM sqlite_schema WHERE name IN {indexes}";
             using var reader = query.ExecuteReader();
             while (reader.Read()) sum += Convert.ToInt32(reader.GetValue(0), CultureInfo.InvariantCulture);
         }
-        Execute(dbPath, $"PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = {sum} - rootpage WHERE name IN {indexes};");
-    }
-
-    private static SqliteConnection Connect(string path)
-    {
-        var raw = new SqliteConnection($"Data Source={path};Pooling=False;Default Timeout=1");
-        raw.Open();
-        return raw;
-    }
-
-    private static void Execute(string path, string sql)
-    {
-        using var raw = Connect(path);
-        using var command = raw.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
+        RawPrefs.Execute(dbPath, $"PRAGMA writable_schema = ON; UPDATE sqlite_schema SET rootpage = {sum} - rootpage WHERE name IN {indexes};");
     }
 }

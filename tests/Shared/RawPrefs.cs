@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Engine.Tests.Store;
+namespace TestKit;
 
 /// <summary>
 /// Plain SQLite connections to a prefs.db beside the store, as another program would make them. An open
