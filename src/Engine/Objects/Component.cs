@@ -16,6 +16,9 @@ public abstract class Component : EngineObject
 {
     private bool _enabled = true;
     internal bool awoken, started, enabledState, startQueued, destroyQueued;
+    internal readonly ComponentHooks hooks;
+
+    protected Component() => hooks = ComponentHookCache.Of(GetType());
 
     public GameObject GameObject { get; private set; } = null!;
     public Transform Transform => GameObject.Transform;

@@ -16,7 +16,7 @@ namespace Engine.Physics;
 /// wait for the next delivery; during a delivery (a callback switching something off) they are
 /// delivered in a further round of the same delivery.</para>
 /// <para>Callbacks go to the enabled, started components of each side's collider object and of its
-/// body object. Stay is not reported while both bodies sleep.</para>
+/// body object, if their type overrides the hook. Stay is not reported while both bodies sleep.</para>
 /// </summary>
 internal sealed class ContactDispatcher
 {
@@ -133,11 +133,18 @@ internal sealed class ContactDispatcher
     private void Notify(GameObject target, ContactEventKind kind, Collider2D other)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var wanted = kind switch
+        {
+            ContactEventKind.Enter => ComponentHooks.CollisionEnter,
+            ContactEventKind.Stay => ComponentHooks.CollisionStay,
+            ContactEventKind.Exit => ComponentHooks.CollisionExit,
+            _ => ComponentHooks.TriggerEnter,
+        };
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.enabledState || !c.started || c.IsDestroyed) continue;
+            if ((c.hooks & wanted) == 0 || !c.enabledState || !c.started || c.IsDestroyed) continue;
             try
             {
                 switch (kind)
