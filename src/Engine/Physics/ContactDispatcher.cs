@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.Objects;
 using nkast.Aether.Physics2D.Dynamics;
@@ -11,7 +12,7 @@ namespace Engine.Physics;
 /// <para>Begin and end come from the world-level <c>ContactManager</c> delegates (the per-fixture
 /// events allocate); stay comes from walking the world's contact list after the step. Nothing here
 /// calls game code while the world is locked: events are recorded by value and delivered after the
-/// step, sorted by the two colliders' InstanceIds and then by recording order.</para>
+/// step, ordered by the two colliders' InstanceIds and then by recording order.</para>
 /// <para>Ends caused by switching a collider or body off are recorded the same way: off a step they
 /// wait for the next delivery; during a delivery (a callback switching something off) they are
 /// delivered in a further round of the same delivery.</para>
@@ -21,13 +22,27 @@ namespace Engine.Physics;
 internal sealed class ContactDispatcher
 {
     private const int MaxRounds = 8;
-    private static readonly Comparison<ContactEvent> ByColliders = Compare;
+
+    /// <summary>The delivery order of one event: small and compared field by field, so sorting moves no references.</summary>
+    private struct OrderKey : IComparable<OrderKey>
+    {
+        public long A, B, Sequence;
+        public int Index;
+
+        public readonly int CompareTo(OrderKey other)
+        {
+            if (A != other.A) return A < other.A ? -1 : 1;
+            if (B != other.B) return B < other.B ? -1 : 1;
+            return Sequence.CompareTo(other.Sequence);
+        }
+    }
 
     private readonly World _world;
     private List<ContactEvent> _pending = new(64);
     private List<ContactEvent> _delivering = new(64);
     private readonly HashSet<Contact> _begunThisStep = new();
     private readonly Collision2D _collision = new();
+    private OrderKey[] _order = new OrderKey[64];
     private long _sequence;
 
     public ContactDispatcher(World world)
@@ -66,10 +81,12 @@ internal sealed class ContactDispatcher
         for (int round = 0; round < MaxRounds && _pending.Count > 0; round++)
         {
             (_pending, _delivering) = (_delivering, _pending);
-            if (_delivering.Count > 1) _delivering.Sort(ByColliders);
-            for (int i = 0; i < _delivering.Count; i++)
+            int count = Order(_delivering);
+            // Callbacks record into _pending only, so _delivering stays put while it is walked.
+            var events = CollectionsMarshal.AsSpan(_delivering);
+            for (int i = 0; i < count; i++)
             {
-                var e = _delivering[i];
+                ref readonly var e = ref events[_order[i].Index];
                 DeliverSide(in e, forA: true);
                 DeliverSide(in e, forA: false);
             }
@@ -163,11 +180,21 @@ internal sealed class ContactDispatcher
         }
     }
 
-    private static int Compare(ContactEvent x, ContactEvent y)
+    /// <summary>Fills <see cref="_order"/> with the events' delivery order (by A's id, B's id, then
+    /// recording order) and returns their count; the sort is skipped when they already are in order.</summary>
+    private int Order(List<ContactEvent> events)
     {
-        int byA = x.A.InstanceId.CompareTo(y.A.InstanceId);
-        if (byA != 0) return byA;
-        int byB = x.B.InstanceId.CompareTo(y.B.InstanceId);
-        return byB != 0 ? byB : x.Sequence.CompareTo(y.Sequence);
+        int count = events.Count;
+        if (_order.Length < count) _order = new OrderKey[Math.Max(count, _order.Length * 2)];
+        var span = CollectionsMarshal.AsSpan(events);
+        bool sorted = true;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var e = ref span[i];
+            _order[i] = new OrderKey { A = e.A.InstanceId, B = e.B.InstanceId, Sequence = e.Sequence, Index = i };
+            if (sorted && i > 0 && _order[i - 1].CompareTo(_order[i]) > 0) sorted = false;
+        }
+        if (!sorted) Array.Sort(_order, 0, count);
+        return count;
     }
 }
