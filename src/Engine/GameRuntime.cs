@@ -96,17 +96,18 @@ public sealed partial class GameRuntime : IDisposable
         Ui.ProcessPointer();
         RunFixedSteps();
 
+        // Here and in the fixed step, a type that keeps the empty base hook is not called at all.
         for (int i = 0; i < _live.Count; i++)
         {
             var c = _live[i];
-            if (c.enabledState && c.started) c.Invoke(static x => x.Update(), "Update");
+            if ((c.hooks & ComponentHooks.Update) != 0 && c.enabledState && c.started) c.Invoke(static x => x.Update(), "Update");
         }
         Routines.ResumeFrame();
         Tweens.Update();
         for (int i = 0; i < _live.Count; i++)
         {
             var c = _live[i];
-            if (c.enabledState && c.started) c.Invoke(static x => x.LateUpdate(), "LateUpdate");
+            if ((c.hooks & ComponentHooks.LateUpdate) != 0 && c.enabledState && c.started) c.Invoke(static x => x.LateUpdate(), "LateUpdate");
         }
         Audio.Update();
 
@@ -256,7 +257,7 @@ public sealed partial class GameRuntime : IDisposable
                 for (int i = 0; i < _live.Count; i++)
                 {
                     var c = _live[i];
-                    if (c.enabledState && c.started) c.Invoke(static x => x.FixedUpdate(), "FixedUpdate");
+                    if ((c.hooks & ComponentHooks.FixedUpdate) != 0 && c.enabledState && c.started) c.Invoke(static x => x.FixedUpdate(), "FixedUpdate");
                 }
                 Physics.Step(step);
             }
