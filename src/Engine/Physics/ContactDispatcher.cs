@@ -23,17 +23,21 @@ internal sealed class ContactDispatcher
 {
     private const int MaxRounds = 8;
 
-    /// <summary>The delivery order of one event: small and compared field by field, so sorting moves no references.</summary>
+    private readonly record struct Pair(long A, long B) : IComparable<Pair>
+    {
+        public int CompareTo(Pair other) => A != other.A ? (A < other.A ? -1 : 1) : B.CompareTo(other.B);
+    }
+
+    /// <summary>A pair and its place in the list: small and compared field by field, so sorting moves no references.</summary>
     private struct OrderKey : IComparable<OrderKey>
     {
-        public long A, B, Sequence;
+        public Pair Pair;
         public int Index;
 
         public readonly int CompareTo(OrderKey other)
         {
-            if (A != other.A) return A < other.A ? -1 : 1;
-            if (B != other.B) return B < other.B ? -1 : 1;
-            return Sequence.CompareTo(other.Sequence);
+            int byPair = Pair.CompareTo(other.Pair);
+            return byPair != 0 ? byPair : Index.CompareTo(other.Index);
         }
     }
 
@@ -42,7 +46,10 @@ internal sealed class ContactDispatcher
     private List<ContactEvent> _delivering = new(64);
     private readonly HashSet<Contact> _begunThisStep = new();
     private readonly Collision2D _collision = new();
+    private Pair[] _pairs = new Pair[64];
     private OrderKey[] _order = new OrderKey[64];
+    private int[] _perm = new int[64];
+    private int _permCount = -1; // events _perm was made for; _pairs holds their pairs
     private long _sequence;
 
     public ContactDispatcher(World world)
@@ -86,7 +93,7 @@ internal sealed class ContactDispatcher
             var events = CollectionsMarshal.AsSpan(_delivering);
             for (int i = 0; i < count; i++)
             {
-                ref readonly var e = ref events[_order[i].Index];
+                ref readonly var e = ref events[_perm[i]];
                 DeliverSide(in e, forA: true);
                 DeliverSide(in e, forA: false);
             }
@@ -180,21 +187,43 @@ internal sealed class ContactDispatcher
         }
     }
 
-    /// <summary>Fills <see cref="_order"/> with the events' delivery order (by A's id, B's id, then
-    /// recording order) and returns their count; the sort is skipped when they already are in order.</summary>
+    /// <summary>Fills <see cref="_perm"/> with the events' delivery order (by A's id, B's id, then
+    /// recording order) and returns their count. Recording order is list order, so the order depends
+    /// only on the sequence of collider pairs: when that is the same as last time (a steady pile), the
+    /// last order is reused; when it is already ascending, nothing is sorted.</summary>
     private int Order(List<ContactEvent> events)
     {
         int count = events.Count;
-        if (_order.Length < count) _order = new OrderKey[Math.Max(count, _order.Length * 2)];
+        if (_pairs.Length < count)
+        {
+            int size = Math.Max(count, _pairs.Length * 2);
+            _pairs = new Pair[size];
+            _order = new OrderKey[size];
+            _perm = new int[size];
+            _permCount = -1;
+        }
         var span = CollectionsMarshal.AsSpan(events);
-        bool sorted = true;
+        bool same = count == _permCount, sorted = true;
         for (int i = 0; i < count; i++)
         {
             ref readonly var e = ref span[i];
-            _order[i] = new OrderKey { A = e.A.InstanceId, B = e.B.InstanceId, Sequence = e.Sequence, Index = i };
-            if (sorted && i > 0 && _order[i - 1].CompareTo(_order[i]) > 0) sorted = false;
+            var pair = new Pair(e.A.InstanceId, e.B.InstanceId);
+            if (same && _pairs[i] != pair) same = false;
+            _pairs[i] = pair;
+            if (sorted && i > 0 && _pairs[i - 1].CompareTo(pair) > 0) sorted = false;
         }
-        if (!sorted) Array.Sort(_order, 0, count);
+        if (same) return count;
+        if (sorted)
+        {
+            for (int i = 0; i < count; i++) _perm[i] = i;
+        }
+        else
+        {
+            for (int i = 0; i < count; i++) _order[i] = new OrderKey { Pair = _pairs[i], Index = i };
+            Array.Sort(_order, 0, count);
+            for (int i = 0; i < count; i++) _perm[i] = _order[i].Index;
+        }
+        _permCount = count;
         return count;
     }
 }
