@@ -11,16 +11,15 @@ work=$(mktemp -d)
 trap '[ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
 mkfifo "$work/in"
 exec 3<>"$work/in"
-DOTNET_gcServer=0 valgrind --tool=callgrind --instr-atstart=no --callgrind-out-file="$work/cg.%p" \
+DOTNET_gcServer=0 valgrind --tool=callgrind --instr-atstart=no --smc-check=all --callgrind-out-file="$work/cg.%p" \
     dotnet bench/Frame/bin/Release/net10.0/Frame.dll --pile-only --pause <&3 >"$work/out" 2>"$work/err" &
 pid=$!
 
 wait_for() { until grep -q "$1" "$work/out"; do kill -0 "$pid" 2>/dev/null || { cat "$work/err" >&2; exit 1; }; sleep 0.5; done; }
 # the instructions counted since the last zeroing, from the numbered dump file of this request
-dumps=0
+# $2: the dump's number (callgrind numbers them from 1 in order)
 total() {
-    dumps=$((dumps + 1))
-    local file="$work/cg.$pid.$dumps"
+    local file="$work/cg.$pid.$2"
     callgrind_control -d "$1" "$pid" >/dev/null 2>&1
     until [ -s "$file" ] && grep -qE '^(totals|summary):' "$file"; do sleep 0.5; done
     grep -E '^(totals|summary):' "$file" | head -1 | awk '{print $2}'
@@ -31,12 +30,13 @@ measure() {
     callgrind_control -i on "$pid" >/dev/null 2>&1
     echo >&3
     wait_for "pile done $1"
+    # dumped before instrumentation goes off, which drops the counts
+    total "$1" "$2"
     callgrind_control -i off "$pid" >/dev/null 2>&1
-    total "$1"
     echo >&3
 }
-game=$(measure game_awake)
-bare=$(measure bare_awake)
+game=$(measure game_awake 1)
+bare=$(measure bare_awake 2)
 wait "$pid"
 grep '^bench ' "$work/out" >&2 || true
 awk -v g="$game" -v b="$bare" -v n="$steps" 'BEGIN {
