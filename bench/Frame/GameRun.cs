@@ -14,6 +14,16 @@ internal static class GameRun
 {
     public static void Run(int seed, int minutes)
     {
+        // a throw-away game of the same seed, played for 2 s of real time, so tiered compilation has
+        // finished with the frame code before the measured game
+        Play(seed, maxFrames: int.MaxValue, wallSeconds: 2.0);
+        Play(seed, maxFrames: minutes * 60 * 60, wallSeconds: double.PositiveInfinity);
+    }
+
+    private static void Play(int seed, int maxFrames, double wallSeconds)
+    {
+        bool measured = double.IsPositiveInfinity(wallSeconds);
+        var wall = Stopwatch.StartNew();
         var art = ArtBook.Generate();
         var sounds = SoundBank.Generate();
         using var runtime = new GameRuntime(seed);
@@ -25,14 +35,21 @@ internal static class GameRun
         runtime.Scenes.LoadNow("Game");
         runtime.Step(HeadlessRunner.FrameTime); // first frame: starts and pool warm-up, not measured
 
-        int frames = minutes * 60 * 60;
-        var times = new double[frames];
+        int frames = maxFrames;
+        var times = new double[measured ? frames : 0];
         long quietBytes = 0, allBytes = 0;
         int quietFrames = 0, allocatingFrames = 0;
         var balls = new List<int>();
         int games = 1, merges = 0;
         for (int i = 0; i < frames; i++)
         {
+            if (!measured)
+            {
+                if (wall.Elapsed.TotalSeconds >= wallSeconds) return;
+                if (Logic.BallItemControl.instance is { IsCleared: true }) runtime.Scenes.LoadNow("Game");
+                runtime.Step(HeadlessRunner.FrameTime);
+                continue;
+            }
             // A lost game starts over, as the game-over panel's new game does: the scene is loaded again.
             if (Logic.BallItemControl.instance is { IsCleared: true })
             {

@@ -10,6 +10,13 @@ using Engine.Physics;
 // in a box. Prints the cost and the allocation of a frame once the pile has settled.
 const int Settle = 900, Measured = 1800;
 
+// "--pile-only" runs the pile alone; "--pause" also waits for a line on stdin around its measured steps.
+if (args.Contains("--pile-only"))
+{
+    Pile.Run(pause: args.Contains("--pause"), measured: args.Contains("--pause") ? 200 : 2000);
+    return;
+}
+
 using var runtime = new GameRuntime(seed: 7);
 var floor = runtime.CreateObject("Floor");
 floor.Transform.Position = new Vector3(0, -8.5f, 0);
@@ -33,6 +40,8 @@ for (int i = 0; i < 100; i++)
 
 var runner = new HeadlessRunner(runtime);
 runner.Run(Settle);
+// the measured frame runs for at least 2 s first, so tiered compilation has finished with it
+for (var warm = Stopwatch.StartNew(); warm.Elapsed.TotalSeconds < 2.0;) runtime.Step(HeadlessRunner.FrameTime);
 
 var times = new double[Measured];
 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -50,6 +59,7 @@ Print("frame_idle100_rest100_p99", times[(int)(Measured * 0.99)], "ms");
 Print("frame_idle100_rest100_alloc", (double)allocated / Measured, "B");
 
 GameRun.Run(seed: 42, minutes: 3);
+Pile.Run(pause: false, measured: 2000);
 
 internal partial class Program
 {

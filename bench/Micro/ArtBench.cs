@@ -10,6 +10,8 @@ public static class ArtBench
     public static void Run()
     {
         const int runs = 5;
+        // painting for 2 s first, so tiered compilation has finished with it
+        for (var warm = Stopwatch.StartNew(); warm.Elapsed.TotalSeconds < 2.0;) GC.KeepAlive(ArtBook.Generate());
         var times = new double[runs];
         for (int i = 0; i < runs; i++)
         {

@@ -32,7 +32,8 @@ public static class PhysicsBench
         var balls = Build(runtime, sleepingAllowed);
         var step = PhysicsStep(runtime.Physics);
         for (int i = 0; i < 1500 && !(sleepingAllowed && balls.TrueForAll(b => b.IsSleeping)); i++) step(Dt);
-        for (int i = 0; i < 50; i++) step(Dt); // warm-up of the measured path
+        // warm-up of the measured path: 2 s at least, so tiered compilation has finished with it
+        for (var warm = Stopwatch.StartNew(); warm.Elapsed.TotalSeconds < 2.0;) step(Dt);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();

@@ -17,7 +17,12 @@ public static class StoreBench
         {
             using var store = KeyValueStore.Open(folder);
             string[] keys = Enumerable.Range(0, 16).Select(i => "key" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
-            for (int i = 0; i < 100; i++) store.SetInt(keys[i % keys.Length], -i); // warm-up
+            // 2 s of each measured call first, so tiered compilation has finished with them
+            for (var warm = Stopwatch.StartNew(); warm.Elapsed.TotalSeconds < 2.0;) store.SetInt(keys[0], -1);
+            long warmSum = 0;
+            for (var warm = Stopwatch.StartNew(); warm.Elapsed.TotalSeconds < 2.0;)
+                for (int i = 0; i < 1000; i++) warmSum += store.GetInt(keys[i & 15]);
+            GC.KeepAlive(warmSum);
 
             var clock = Stopwatch.StartNew();
             for (int i = 0; i < Writes; i++) store.SetInt(keys[i % keys.Length], i); // every write changes a value
