@@ -87,12 +87,7 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
     public void AddMoeny(bool isAd, float money)
     {
         _ = isAd;
-        if (money == 0f)
-        {
-            string drawn = SetHongbaoMoney();
-            money = float.Parse(drawn.AsSpan(0, drawn.IndexOf(',')), NumberStyles.Float, Inv);
-        }
-        AddMoeny(money);
+        AddMoeny(money == 0f ? DrawAward() : money);
     }
 
     public void AddMoeny(float money)

@@ -57,8 +57,6 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
     /// <summary>Releases <paramref name="holder"/>'s hold; one not held does nothing.</summary>
     public void ReleaseInputHold(string holder) => _holds.Remove(holder);
 
-    public bool IsHeldBy(string holder) => _holds.Contains(holder);
-
     /// <summary>The screens holding input now, oldest first.</summary>
     public IReadOnlyList<string> InputHolds => _holds;
     /// <summary>A prop ball may be loaded onto the waiting ball.</summary>
