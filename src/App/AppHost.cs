@@ -7,6 +7,7 @@ using Engine.MonoGame.Window;
 using Engine.Store;
 using TarnFruit.Art;
 using TarnFruit.Scenes;
+using TarnFruit.Server;
 using TarnFruit.Sound;
 
 namespace App;

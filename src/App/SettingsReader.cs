@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Net;
 
 namespace App;
 

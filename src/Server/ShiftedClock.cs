@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace App;
+namespace TarnFruit.Server;
 
 /// <summary>
 /// The machine's clock moved to start at a chosen local instant and run on from there (--now), so
