@@ -56,7 +56,7 @@ public static class WithdrawalScreens
 
         // The task block: the content line (laid out wide or narrow by the task) and the sign button.
         var task = Element(ui, frame.Transform, "TaskBg", Top, new Vector2(0, -560), new Vector2(760, 200), Top);
-        Picture(task, art.Get(ArtNames.ProgressTrack), ImageType.Sliced, raycast: false).Color = new Color(1f, 0.97f, 0.9f);
+        Picture(task, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = new Color(1f, 0.9f, 0.72f);
         var content = Element(ui, task.Transform, "Content", Centre, new Vector2(WithdrawalPanel.NarrowX, 0), WithdrawalPanel.NarrowSize, Centre);
         var contentText = content.GameObject.AddComponent<Text>();
         contentText.FontSize = 34;
@@ -71,7 +71,7 @@ public static class WithdrawalScreens
         view.taskBg = task.GameObject;
 
         var ready = Element(ui, frame.Transform, "TixianBg", Top, new Vector2(0, -560), new Vector2(760, 200), Top);
-        Picture(ready, art.Get(ArtNames.ProgressTrack), ImageType.Sliced, raycast: false).Color = new Color(1f, 0.97f, 0.9f);
+        Picture(ready, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = new Color(1f, 0.9f, 0.72f);
         var readyIcon = Element(ui, ready.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(120, 120), new Vector2(0f, 0.5f));
         Picture(readyIcon, art.Get(ArtNames.IconRedPacket), ImageType.Simple, raycast: false).PreserveAspect = true;
         var readyLine = Element(ui, ready.Transform, "Text", Centre, new Vector2(70, 0), new Vector2(540, 160), Centre);
