@@ -7,6 +7,7 @@ using Engine.MonoGame.Window;
 using Engine.Store;
 using TarnFruit.Art;
 using TarnFruit.Scenes;
+using TarnFruit.Server;
 using TarnFruit.Sound;
 
 namespace App;
@@ -142,8 +143,13 @@ public static class AppHost
             AvatarUrl = settings.AvatarUrl,
             CardNoFillPercent = settings.CardNoFillPercent,
             PictureFolder = settings.PictureFolder,
+            AnswerSeconds = settings.AnswerSeconds,
             Developer = options.Dev,
         });
+        StaticTools.Documents.PrivacyPolicy = settings.PrivacyPolicy;
+        StaticTools.Documents.UserAgreement = settings.UserAgreement;
+        StaticTools.Documents.Withdrawal = settings.WithdrawalDocument;
+        if (!options.Headless) StaticTools.Documents.Opener = Browser.Open;
         HostBridge.RivizUtility.Host = host;
         var relay = runtime.CreateObject("BackKey");
         relay.AddComponent<BackKeyRelay>().Host = host;

@@ -13,6 +13,7 @@ public sealed record AppSettings
     public const int MaxWindowSide = 16384;
     public const float MinAdvertSeconds = 1f;
     public const float MaxAdvertSeconds = 60f;
+    public const float MaxAnswerSeconds = 10f;
 
     // The host's own defaults stay the one source for what the host answers.
     private static readonly DesktopHostSettings HostDefaults = new() { DataFolder = "" };
@@ -38,6 +39,13 @@ public sealed record AppSettings
     public bool Ads { get; init; } = true;
     /// <summary>Host red-packet features (the --hb switch).</summary>
     public bool HostRedPackets { get; init; } = true;
+    /// <summary>Game seconds (0 to 10) before the host answers a sign-in or withdrawal request.</summary>
+    public float AnswerSeconds { get; init; } = HostDefaults.AnswerSeconds;
+
+    /// <summary>The documents the withdrawal screens link to: http or https addresses, or empty for none.</summary>
+    public string PrivacyPolicy { get; init; } = "";
+    public string UserAgreement { get; init; } = "";
+    public string WithdrawalDocument { get; init; } = "";
 
     public string NickName { get; init; } = HostDefaults.NickName;
     /// <summary>An http or https address, or empty for no avatar.</summary>

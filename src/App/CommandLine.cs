@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
+using Engine.Net;
+using TarnFruit.Server;
 
 namespace App;
 

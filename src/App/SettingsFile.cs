@@ -127,10 +127,17 @@ public static class SettingsFile
             w.WriteStartObject("host");
             w.WriteBoolean("ads", settings.Ads);
             w.WriteBoolean("hb", settings.HostRedPackets);
+            w.WriteNumber("answerSeconds", settings.AnswerSeconds);
             w.WriteEndObject();
             w.WriteStartObject("profile");
             w.WriteString("nickName", settings.NickName);
             w.WriteString("avatarUrl", settings.AvatarUrl);
+            w.WriteEndObject();
+            // empty: the link opens nothing
+            w.WriteStartObject("documents");
+            w.WriteString("privacyPolicy", settings.PrivacyPolicy);
+            w.WriteString("userAgreement", settings.UserAgreement);
+            w.WriteString("withdrawal", settings.WithdrawalDocument);
             w.WriteEndObject();
             // empty: the user's Pictures folder
             w.WriteString("pictureFolder", settings.PictureFolder ?? "");

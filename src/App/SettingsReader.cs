@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Logging;
+using Engine.Net;
 
 namespace App;
 
@@ -39,6 +40,9 @@ internal sealed class SettingsReader(string source)
                     break;
                 case "profile":
                     Section(name, value, Profile);
+                    break;
+                case "documents":
+                    Section(name, value, Documents);
                     break;
                 case "pictureFolder":
                     if (Text(name, value) is { } folder) _result = _result with { PictureFolder = folder.Length == 0 ? null : folder };
@@ -119,6 +123,9 @@ internal sealed class SettingsReader(string source)
             case "hb":
                 if (Bool(field, value) is { } hb) _result = _result with { HostRedPackets = hb };
                 return true;
+            case "answerSeconds":
+                if (Number(field, value, 0, AppSettings.MaxAnswerSeconds) is { } answer) _result = _result with { AnswerSeconds = (float)answer };
+                return true;
             default:
                 return false;
         }
@@ -133,6 +140,24 @@ internal sealed class SettingsReader(string source)
                 return true;
             case "avatarUrl":
                 if (Address(field, value, "no avatar is shown") is { } avatar) _result = _result with { AvatarUrl = avatar };
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private bool Documents(string field, string name, JsonElement value)
+    {
+        switch (name)
+        {
+            case "privacyPolicy":
+                if (Address(field, value, "the link opens nothing") is { } privacy) _result = _result with { PrivacyPolicy = privacy };
+                return true;
+            case "userAgreement":
+                if (Address(field, value, "the link opens nothing") is { } agreement) _result = _result with { UserAgreement = agreement };
+                return true;
+            case "withdrawal":
+                if (Address(field, value, "the link opens nothing") is { } withdrawal) _result = _result with { WithdrawalDocument = withdrawal };
                 return true;
             default:
                 return false;

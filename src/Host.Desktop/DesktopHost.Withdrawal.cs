@@ -42,34 +42,45 @@ public sealed partial class DesktopHost
 
     private void ReportTask(string panel) => At(Now, panel, HostCallbackTable.OnTaskCallBack, TaskText);
 
-    private void CompleteSignIn(string panel)
+    // Each answer below is decided, written to the books and toasted after the host delay, so the
+    // game never hears of a payout the books do not hold.
+    private void CompleteSignIn(string panel) => Answer(() =>
     {
-        bool counted = Ledger.SignIn(Today());
+        bool counted = Ledger.SignIn(Today(), Stamp());
         if (!counted) Log.Info("desktop host: sign-in not counted (task not running or already signed in today)");
-        At(Now, panel, HostCallbackTable.OnCompleteCallBack, counted ? RewardedVideoReply.Watched : RewardedVideoReply.Failed);
-        ReportTask(panel);
-    }
+        ShowToast(counted ? ToastSignedIn : ToastSignInRefused);
+        Deliver(panel, HostCallbackTable.OnCompleteCallBack, counted ? RewardedVideoReply.Watched : RewardedVideoReply.Failed);
+        Deliver(panel, HostCallbackTable.OnTaskCallBack, TaskText);
+    });
 
-    private void Wxtx(string panel)
+    private void Wxtx(string panel) => Answer(() =>
     {
         bool paid = Ledger.WithdrawTask(Stamp(), WithdrawalAmount);
         if (!paid) Log.Info("desktop host: withdrawal refused, the task is not withdrawable");
-        At(Now, panel, HostCallbackTable.OnTXCallBack, paid ? RewardedVideoReply.Watched : RewardedVideoReply.Failed);
-        ReportTask(panel);
-    }
+        ShowToast(paid ? ToastWithdrawn : ToastWithdrawalRefused);
+        Deliver(panel, HostCallbackTable.OnTXCallBack, paid ? RewardedVideoReply.Watched : RewardedVideoReply.Failed);
+        Deliver(panel, HostCallbackTable.OnTaskCallBack, TaskText);
+    });
 
     // Arguments: the balance owner's object name, the eligible flag, the balance (invariant text).
+    // A refusal has no callback: the phone host sends none either.
     private void CashWithdrawal(string[] args)
     {
         string owner = args.Length > 0 ? args[0] : "";
         bool eligible = args.Length > 1 && args[1] == "true";
         bool parsed = decimal.TryParse(args.Length > 2 ? args[2] : "", NumberStyles.Float, CultureInfo.InvariantCulture, out decimal balance);
-        if (!eligible || !parsed || balance < WithdrawalAmount)
+        bool paid = eligible && parsed && balance >= WithdrawalAmount;
+        Answer(() =>
         {
-            Log.Info($"desktop host: cash withdrawal refused (eligible {eligible}, balance {(parsed ? balance.ToString(CultureInfo.InvariantCulture) : "?")})");
-            return;
-        }
-        Ledger.RecordCashWithdrawal(Stamp(), WithdrawalAmount);
-        At(Now, owner, HostCallbackTable.OnCashWithdrawalCallback, "");
+            Ledger.RecordCashWithdrawal(Stamp(), WithdrawalAmount, paid);
+            ShowToast(paid ? ToastWithdrawn : ToastWithdrawalRefused);
+            if (paid) Deliver(owner, HostCallbackTable.OnCashWithdrawalCallback, "");
+            else Log.Info($"desktop host: cash withdrawal refused (eligible {eligible}, balance {(parsed ? balance.ToString(CultureInfo.InvariantCulture) : "?")})");
+        });
     }
+
+    public const string ToastSignedIn = "签到成功";
+    public const string ToastSignInRefused = "签到未计入";
+    public const string ToastWithdrawn = "提现成功 0.3元";
+    public const string ToastWithdrawalRefused = "提现未通过";
 }

@@ -191,6 +191,11 @@ public sealed partial class DesktopHost : IHostRequest
     private void At(double at, string objectName, string handler, string text, Action? delivered = null) =>
         Schedule(new Due(at, objectName, handler, text, WhenPresent: false, delivered));
 
+    /// <summary>Runs <paramref name="answer"/> after the host delay, between frames.</summary>
+    private void Answer(Action answer) => Schedule(new Due(Now + _settings.AnswerSeconds, "", "", "", WhenPresent: false, answer));
+
+    private void Deliver(string objectName, string handler, string text) => _callbacks.Send(objectName, handler, text);
+
     private void Schedule(Due due)
     {
         _due.Add(due);
@@ -215,7 +220,8 @@ public sealed partial class DesktopHost : IHostRequest
                 continue;
             }
             _due.RemoveAt(i);
-            _callbacks.Send(due.ObjectName, due.Handler, due.Text);
+            // An answer without a handler of its own decides and sends at this moment.
+            if (due.Handler.Length > 0) _callbacks.Send(due.ObjectName, due.Handler, due.Text);
             due.Delivered?.Invoke();
         }
         if (_due.Count == 0) _ticking = false;

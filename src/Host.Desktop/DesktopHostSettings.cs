@@ -11,6 +11,8 @@ public sealed class DesktopHostSettings
     public int NoFillPercent { get; init; }
     /// <summary>Game seconds a video or the red-packet feature takes to "load".</summary>
     public float LoadSeconds { get; init; } = 1f;
+    /// <summary>Game seconds before the host answers a sign-in or withdrawal request.</summary>
+    public float AnswerSeconds { get; init; } = 0.8f;
     /// <summary>The answer of "getExchangeRate" (red-packet units per yuan / 100).</summary>
     public long ExchangeRate { get; init; } = 100;
     public int Seed { get; init; } = 1;

@@ -6,7 +6,8 @@ namespace Host.Desktop;
 
 /// <summary>
 /// The host's own books, kept apart from the player's store: the withdrawal task (sign-ins on
-/// distinct calendar days, its status), completed withdrawals and the host's red-packet total.
+/// distinct calendar days, its status), completed withdrawals, the host's red-packet total, and a
+/// line for each answer to a sign-in or withdrawal request (the last <see cref="AnswersKept"/>).
 /// Every change is written at once to host-ledger.json, through a temporary file and a rename, so
 /// a crash leaves the old file or the new one, never half of one. An unreadable file (or one that is not a
 /// regular file, or too large) is set aside and the books start afresh.
@@ -18,6 +19,8 @@ public sealed class HostLedger
     public const int StatusRunning = 0, StatusWithdrawable = 1, StatusWithdrawn = 3;
     /// <summary>Years of withdrawals fill a few hundred kilobytes; anything past this is not the books.</summary>
     public const int MaxBytes = 8 << 20;
+    public const int AnswersKept = 1000;
+    public const string Accepted = "suss", Refused = "false";
 
     private static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
@@ -35,32 +38,51 @@ public sealed class HostLedger
     public int TaskStatus => _data.TaskStatus;
     public decimal HostTotal => _data.HostTotal;
     public IReadOnlyList<HostLedgerEntry> Withdrawals => _data.Withdrawals;
+    /// <summary>The answers given, oldest first.</summary>
+    public IReadOnlyList<HostLedgerAnswer> Answers => _data.Answers;
 
-    /// <summary>Counts a sign-in on <paramref name="day"/> (yyyy-MM-dd); false when the task is not running or that day already counted.</summary>
-    public bool SignIn(string day)
+    /// <summary>Counts a sign-in on <paramref name="day"/> (yyyy-MM-dd); false when the task is not running
+    /// or that day already counted. With <paramref name="time"/> the answer's line is written with it.</summary>
+    public bool SignIn(string day, string? time = null)
     {
-        if (_data.TaskStatus != StatusRunning || _data.LastSignInDay == day) return false;
-        _data.SignIns++;
-        _data.LastSignInDay = day;
-        if (_data.SignIns >= SignInsNeeded) _data.TaskStatus = StatusWithdrawable;
-        Save();
-        return true;
+        bool counted = _data.TaskStatus == StatusRunning && _data.LastSignInDay != day;
+        if (counted)
+        {
+            _data.SignIns++;
+            _data.LastSignInDay = day;
+            if (_data.SignIns >= SignInsNeeded) _data.TaskStatus = StatusWithdrawable;
+        }
+        if (time is not null) Note(time, "completeSignIn", 0m, counted);
+        if (counted || time is not null) Save();
+        return counted;
     }
 
-    /// <summary>Pays out the new-user amount of the task; false unless it is withdrawable.</summary>
+    /// <summary>Pays out the new-user amount of the task, with the answer's line; false unless it is withdrawable.</summary>
     public bool WithdrawTask(string time, decimal amount)
     {
-        if (_data.TaskStatus != StatusWithdrawable) return false;
-        _data.TaskStatus = StatusWithdrawn;
-        _data.Withdrawals.Add(new HostLedgerEntry(time, amount, "task"));
+        bool paid = _data.TaskStatus == StatusWithdrawable;
+        if (paid)
+        {
+            _data.TaskStatus = StatusWithdrawn;
+            _data.Withdrawals.Add(new HostLedgerEntry(time, amount, "task"));
+        }
+        Note(time, "wxtx", paid ? amount : 0m, paid);
         Save();
-        return true;
+        return paid;
     }
 
-    public void RecordCashWithdrawal(string time, decimal amount)
+    /// <summary>The answer to a cash withdrawal: paid (a withdrawal and its line) or refused (the line alone).</summary>
+    public void RecordCashWithdrawal(string time, decimal amount, bool paid = true)
     {
-        _data.Withdrawals.Add(new HostLedgerEntry(time, amount, "cash"));
+        if (paid) _data.Withdrawals.Add(new HostLedgerEntry(time, amount, "cash"));
+        Note(time, "cashWithdrawal", amount, paid);
         Save();
+    }
+
+    private void Note(string time, string operation, decimal amount, bool accepted)
+    {
+        _data.Answers.Add(new HostLedgerAnswer(time, operation, amount, accepted ? Accepted : Refused));
+        if (_data.Answers.Count > AnswersKept) _data.Answers.RemoveRange(0, _data.Answers.Count - AnswersKept);
     }
 
     /// <summary>Adds a red-packet award to the host's total and returns the new total.</summary>
@@ -97,7 +119,12 @@ public sealed class HostLedger
             {
                 var data = JsonSerializer.Deserialize<HostLedgerData>(file.Text());
                 if (data is not null && data.Withdrawals is not null && data.LastSignInDay is not null
-                    && data.SignIns >= 0 && data.Withdrawals.All(w => w is not null)) return data;
+                    && data.SignIns >= 0 && data.Withdrawals.All(w => w is not null))
+                {
+                    // Books written before answers were kept have none.
+                    data.Answers = data.Answers?.Where(a => a is not null).ToList() ?? new();
+                    return data;
+                }
                 problem = "incomplete ledger";
             }
             catch (JsonException e)

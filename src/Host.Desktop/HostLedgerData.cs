@@ -8,4 +8,5 @@ internal sealed class HostLedgerData
     public int TaskStatus { get; set; }
     public decimal HostTotal { get; set; }
     public List<HostLedgerEntry> Withdrawals { get; set; } = new();
+    public List<HostLedgerAnswer> Answers { get; set; } = new();
 }

@@ -1,7 +1,8 @@
 namespace TarnFruit.Server;
 
 /// <summary>
-/// Runs the service alone: <c>dotnet run --project src/Server [-- --urls URL] [--document FILE] [--time-zone ID]</c>.
+/// Runs the service alone: <c>dotnet run --project src/Server [-- --urls URL] [--document FILE] [--time-zone ID] [--now "yyyy-MM-dd HH:mm:ss"]</c>;
+/// --now starts the time answers at that instant of the service's zone, and they run on from there.
 /// </summary>
 internal static class Program
 {
@@ -12,6 +13,7 @@ internal static class Program
         string urls = StandaloneUrls;
         string? document = null;
         TimeZoneInfo zone = TimeZoneInfo.Local;
+        DateTime? now = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -28,14 +30,24 @@ internal static class Program
                     zone = found;
                     i++;
                     break;
+                case "--now" when value is not null:
+                    now = ShiftedClock.Parse(value);
+                    if (now is null)
+                    {
+                        Console.Error.WriteLine($"--now wants \"{ShiftedClock.Format}\", not '{value}'");
+                        return 2;
+                    }
+                    i++;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: [--urls URL] [--document FILE] [--time-zone ID]");
+                    Console.Error.WriteLine($"usage: [--urls URL] [--document FILE] [--time-zone ID] [--now \"{ShiftedClock.Format}\"]");
                     return 2;
             }
         }
 
-        var options = new ServiceOptions { Urls = urls, TimeZone = zone };
-        if (document is not null) options = new ServiceOptions { Urls = urls, TimeZone = zone, DocumentPath = Path.GetFullPath(document) };
+        TimeProvider clock = now is { } start ? ShiftedClock.StartingAt(start, zone) : TimeProvider.System;
+        var options = new ServiceOptions { Urls = urls, TimeZone = zone, TimeProvider = clock };
+        if (document is not null) options = new ServiceOptions { Urls = urls, TimeZone = zone, TimeProvider = clock, DocumentPath = Path.GetFullPath(document) };
         try
         {
             ServiceHost.Build(options).Run();

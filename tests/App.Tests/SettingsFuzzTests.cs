@@ -1,5 +1,6 @@
 using CsCheck;
 using Engine.Logging;
+using Engine.Net;
 
 namespace App.Tests;
 

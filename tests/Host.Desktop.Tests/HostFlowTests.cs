@@ -129,7 +129,7 @@ public sealed class HostFlowTests : IDisposable
         RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
         int asked = Fixture.Runtime.Time.FrameCount;
         RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
-        Fixture.Advance(3);
+        Fixture.AdvanceSeconds(1f); // past the host delay
         Assert.Equal(["suss", "false"], panel.Texts(HostCallbackTable.OnCompleteCallBack));
         Assert.All(panel.Got, g => Assert.True(g.frame > asked));
         var task = Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]);
@@ -137,7 +137,7 @@ public sealed class HostFlowTests : IDisposable
 
         // A withdrawal before the task is done is refused.
         RivizUtility.SendMessageToAnroid(HostOperations.Wxtx, "WithdrawalPanel");
-        Fixture.Advance(3);
+        Fixture.AdvanceSeconds(1f); // past the host delay
         Assert.Equal(["false"], panel.Texts(HostCallbackTable.OnTXCallBack));
 
         // Next day, a fresh host on the same folder continues the same books.
@@ -145,16 +145,16 @@ public sealed class HostFlowTests : IDisposable
         Start();
         panel.Got.Clear();
         RivizUtility.SendMessageToAnroid(HostOperations.FillVelRewardAD, "WithdrawalPanel");
-        Fixture.Advance(3);
+        Fixture.AdvanceSeconds(1f); // past the host delay
         Assert.Equal(0, Task(Assert.Single(panel.Texts(HostCallbackTable.OnTaskCallBack))).GetProperty("Status").GetInt32());
 
         RivizUtility.SendMessageToAnroid(HostOperations.CompleteSignIn, "WithdrawalPanel");
-        Fixture.Advance(3);
+        Fixture.AdvanceSeconds(1f); // past the host delay
         Assert.Equal(["suss"], panel.Texts(HostCallbackTable.OnCompleteCallBack));
         Assert.Equal(1, Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]).GetProperty("Status").GetInt32());
 
         RivizUtility.SendMessageToAnroid(HostOperations.Wxtx, "WithdrawalPanel");
-        Fixture.Advance(3);
+        Fixture.AdvanceSeconds(1f); // past the host delay
         Assert.Equal(["suss"], panel.Texts(HostCallbackTable.OnTXCallBack));
         Assert.Equal(3, Task(panel.Texts(HostCallbackTable.OnTaskCallBack)[^1]).GetProperty("Status").GetInt32());
         Assert.Equal(3, new HostLedger(Fixture.DataFolder).TaskStatus);
@@ -173,7 +173,7 @@ public sealed class HostFlowTests : IDisposable
         money.Got.Clear();
 
         host.Invoke(HostOperations.CashWithdrawal, ["MoneyManager", eligible, balance]);
-        Fixture.Advance(3);
+        Fixture.AdvanceSeconds(1f); // past the host delay
         Assert.Equal(confirmed ? 1 : 0, money.Texts(HostCallbackTable.OnCashWithdrawalCallback).Length);
         Assert.Equal(confirmed ? 1 : 0, new HostLedger(Fixture.DataFolder).Withdrawals.Count);
     }

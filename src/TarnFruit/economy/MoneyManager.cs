@@ -170,8 +170,23 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
     /// <summary>The award drawn by <see cref="SetHongbaoMoney"/> alone, in yuan.</summary>
     public float DrawAward()
     {
-        string drawn = SetHongbaoMoney();
-        return float.Parse(drawn.AsSpan(0, drawn.IndexOf(',')), NumberStyles.Float, Inv);
+        TryParseAward(SetHongbaoMoney(), out float award);
+        return award;
+    }
+
+    /// <summary>The award of a <see cref="SetHongbaoMoney"/> text, read the invariant way whatever the
+    /// machine's culture; false (0, logged once) for a text whose first field is not a finite number.</summary>
+    public static bool TryParseAward(string? drawn, out float award)
+    {
+        award = 0f;
+        string first = drawn is null ? "" : drawn.Split(',')[0];
+        if (float.TryParse(first, NumberStyles.Float, Inv, out float parsed) && float.IsFinite(parsed))
+        {
+            award = parsed;
+            return true;
+        }
+        Log.WarningOnce("money-award-text", $"award text \"{(first.Length <= 24 ? first : first[..24] + "…")}\" is not a number; nothing opened");
+        return false;
     }
 
     /// <summary>The withdrawal tip: how far the balance is from the next withdrawal.</summary>

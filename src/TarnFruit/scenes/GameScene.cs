@@ -58,6 +58,7 @@ public static class GameScene
         var hudObject = runtime.CreateObject("GamePanel");
         hudObject.SetActive(false);
         var hud = GameHud.Build(runtime, art, hudObject);
+        var withdrawal = WithdrawalScreens.Build(runtime, art);
         var dialogs = RedPacketDialogs.Build(runtime, art);
         var panels = GamePanels.Build(runtime, art, hud.Panel.scoreText, camera);
         var table = LevelTable.Build(art);
@@ -92,6 +93,8 @@ public static class GameScene
         panel.defeatPanel = panels.Defeat.GameObject;
         panel.victorPanel = panels.Victor.GameObject;
         panel.levelUpPanel = panels.LevelUp.GameObject;
+        panel.WithdrawalPanel_Fake = withdrawal.Fake.GameObject;
+        panel.w_MoneyTxt = withdrawal.FakeBalance;
 
         runtime.CreateObject("GameDate").AddComponent<GameDate>();
         runtime.CreateObject("TaskEntry").AddComponent<TaskEntry>();

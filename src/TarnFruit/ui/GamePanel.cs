@@ -273,14 +273,19 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         RivizUtility.SendMessageToAnroid(HostOperations.Report, AnalyticsEvents.HomeDownloadShareClick);
     }
 
+    /// <summary>With host red packets on, the simplified withdrawal screen with the balance copied in; else the full one.</summary>
     public void OnWithdrawalClick()
     {
         if (RivizUtility.isAd)
         {
             RivizUtility.SendMessageToAnroid(HostOperations.CustomerEvent, AnalyticsEvents.CustomerTixian);
             if (w_MoneyTxt != null) w_MoneyTxt.Content = moneyTxt?.Content ?? "";
+            if (WithdrawalPanel_Fake != null && WithdrawalPanel_Fake.GetComponent<Views.WithdrawalPanel_Fake>() is { } fake) fake.SetActive(true);
+            else ShowComingSoon();
+            return;
         }
-        ShowComingSoon();
+        if (WithdrawalPanel.instance is { } panel) panel.SetActive(true);
+        else ShowComingSoon();
     }
 
     /// <summary>An award dialog is on screen: a second red packet would replace its amount.</summary>

@@ -203,13 +203,14 @@ public sealed class HudTests : ScreenTest
     }
 
     [Fact]
-    public void The_withdrawal_button_reports_and_copies_the_balance_then_says_coming_soon()
+    public void The_withdrawal_button_reports_and_copies_the_balance_into_the_simplified_panel_it_opens()
     {
         using var board = new GameBoard(before: rt => rt.Prefs.SetFloat("MoneyManagerMoneyCount", 1.25f)).Open();
         Hud.withdrawalBtn!.OnClick.Invoke();
         Assert.Contains((HostOperations.CustomerEvent, "tixian"), Sent());
         Assert.Equal("1.2500", Hud.w_MoneyTxt!.Content);
-        Assert.Equal(GamePanel.ComingSoon, board.Manager.tipText!.Content);
+        Assert.True(Hud.WithdrawalPanel_Fake!.ActiveSelf);
+        Assert.False(board.Manager.canPressed);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-namespace App;
+namespace Engine.Net;
 
 /// <summary>The one check for addresses taken from outside (flags, settings.json).</summary>
 public static class WebAddress

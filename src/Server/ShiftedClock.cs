@@ -1,11 +1,11 @@
 using System.Globalization;
 
-namespace App;
+namespace TarnFruit.Server;
 
 /// <summary>
 /// The machine's clock moved to start at a chosen local instant and run on from there (--now), so
 /// a player's day can be passed by hand. The device clock, the desktop host and the embedded
-/// service all read this one clock.
+/// service all read this one clock; the service alone takes it too.
 /// </summary>
 public sealed class ShiftedClock : TimeProvider
 {
@@ -16,10 +16,13 @@ public sealed class ShiftedClock : TimeProvider
     private ShiftedClock(TimeSpan offset) => _offset = offset;
 
     /// <summary>A clock whose local time reads <paramref name="localStart"/> now.</summary>
-    public static ShiftedClock StartingAt(DateTime localStart)
+    public static ShiftedClock StartingAt(DateTime localStart) => StartingAt(localStart, TimeZoneInfo.Local);
+
+    /// <summary>A clock that reads <paramref name="start"/> in <paramref name="zone"/> now.</summary>
+    public static ShiftedClock StartingAt(DateTime start, TimeZoneInfo zone)
     {
-        var start = new DateTimeOffset(localStart, TimeZoneInfo.Local.GetUtcOffset(localStart));
-        return new ShiftedClock(start - System.GetUtcNow());
+        var at = new DateTimeOffset(DateTime.SpecifyKind(start, DateTimeKind.Unspecified), zone.GetUtcOffset(start));
+        return new ShiftedClock(at - System.GetUtcNow());
     }
 
     /// <summary>The local instant of <paramref name="text"/> in <see cref="Format"/>; null when it is not one.</summary>
