@@ -103,7 +103,7 @@ public static class TaskScreens
         rt.SetAnchors(Top);
         rt.Pivot = Top;
         rt.SetSize(RowWidth, RowHeight);
-        Picture(rt, art.Get(ArtNames.ProgressTrack), ImageType.Sliced, raycast: false).Color = new Color(1f, 0.97f, 0.9f);
+        Picture(rt, art.Get(ArtNames.Panel), ImageType.Sliced, raycast: false);
         var item = obj.AddComponent<taskItem>();
 
         var icon = Element(ui, obj.Transform, "Icon", Left, new Vector2(20, 0), new Vector2(100, 100), Left);
