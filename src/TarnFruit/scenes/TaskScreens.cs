@@ -133,7 +133,7 @@ public static class TaskScreens
 
         var done = Element(ui, obj.Transform, "Finish", Right, new Vector2(-24, 0), new Vector2(210, 96), Right);
         Picture(done, art.Get(ArtNames.ButtonGrey), ImageType.Sliced, raycast: false);
-        Label(ui, done, "Text", "已完成", 40, Color.White, TextAnchor.MiddleCenter).Bold = true;
+        Label(ui, done, "Text", "已完成", 40, new Color(0.4f, 0.4f, 0.42f), TextAnchor.MiddleCenter).Bold = true;
         done.GameObject.SetActive(false);
         item.finish = done.GameObject;
         return obj;
