@@ -6,7 +6,8 @@ namespace Views;
 
 /// <summary>
 /// An opened red packet: its amount in units, doubled by a watched advert or taken as it is.
-/// Each showing pays once: the double's reply is expected once, and closing clears it.
+/// Each showing pays once: the double's reply is expected once, and closing clears it. An award
+/// that claims something (<see cref="IAwardClaim"/>) stores the claim with its credit.
 /// </summary>
 public sealed class SurpriseHbPanel : ModalView
 {
@@ -22,6 +23,7 @@ public sealed class SurpriseHbPanel : ModalView
     public float moneyCount;
 
     private bool _paid;
+    private IAwardClaim? _claim;
 
     protected override void Awake()
     {
@@ -30,8 +32,13 @@ public sealed class SurpriseHbPanel : ModalView
     }
 
     /// <summary>Shows <paramref name="count"/> yuan as units and opens the dialog.</summary>
-    public void ShowTxtValue(float count)
+    public void ShowTxtValue(float count) => ShowTxtValue(count, null);
+
+    /// <summary>Opens the award with what taking it claims; the claim is dropped if the dialog hides unpaid.</summary>
+    public void ShowTxtValue(float count, IAwardClaim? claim)
     {
+        DropClaim();
+        _claim = claim;
         moneyCount = count;
         if (hbCountTxt != null && MoneyManager.instance is { } money) hbCountTxt.Content = money.Units(count);
         GameObject.SetActive(true);
@@ -46,6 +53,12 @@ public sealed class SurpriseHbPanel : ModalView
             Report(AnalyticsEvents.AtPlace(AnalyticsEvents.AdCardShow, key));
     }
 
+    protected override void OnDisable()
+    {
+        DropClaim();
+        base.OnDisable();
+    }
+
     public void Double() => RequestVideo(key, reportFirst: true);
 
     protected override void VideoCallback(string status)
@@ -54,8 +67,7 @@ public sealed class SurpriseHbPanel : ModalView
         if (status == RewardedVideoReply.Watched && !_paid)
         {
             CountVideo();
-            _paid = true;
-            MoneyManager.instance?.AddMoeny(true, 2 * moneyCount);
+            Pay(true, 2 * moneyCount);
             Hide();
         }
         RivizUtility.SendMessageToAnroid(HostOperations.FillVelRewardAD, Name);
@@ -64,11 +76,34 @@ public sealed class SurpriseHbPanel : ModalView
     public void Close()
     {
         SendNamed(HostOperations.DestoryExpressAD);
-        if (!_paid)
-        {
-            _paid = true;
-            MoneyManager.instance?.AddMoeny(false, moneyCount);
-        }
+        if (!_paid) Pay(false, moneyCount);
         Hide();
+    }
+
+    private void Pay(bool isAd, float amount)
+    {
+        _paid = true;
+        var claim = _claim;
+        _claim = null;
+        if (MoneyManager.instance is not { } money)
+        {
+            claim?.Dropped();
+            return;
+        }
+        if (claim is null)
+        {
+            money.AddMoeny(isAd, amount);
+            return;
+        }
+        // An award of exactly 0 draws a fresh one, as a plain credit does.
+        if (money.AddMoenyWith(amount == 0f ? money.DrawAward() : amount, claim.Write)) claim.Committed();
+        else claim.Dropped();
+    }
+
+    private void DropClaim()
+    {
+        var claim = _claim;
+        _claim = null;
+        claim?.Dropped();
     }
 }

@@ -97,7 +97,8 @@ public static class GameScene
         panel.w_MoneyTxt = withdrawal.FakeBalance;
 
         runtime.CreateObject("GameDate").AddComponent<GameDate>();
-        runtime.CreateObject("TaskEntry").AddComponent<TaskEntry>();
+        // The HUD's canvas holds the task button.
+        TaskScreens.Build(runtime, art, hud.MainFruit.Transform.Root, dialogs.Surprise);
         runtime.CreateObject("WebGetJson").AddComponent<HostBridge.WebGetJson>();
 
         // Input first: its release handler must run before the spawner's and the balls'.
