@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Engine.Audio;
 using Engine.Headless;
 using Engine.Logging;
 using Engine.MonoGame.AudioOut;
@@ -63,8 +64,11 @@ public static class AppHost
             TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
             var services = Task.Run(() => Services.Start(settings, clock));
             var opening = Task.Run(() => KeyValueStore.Open(dataFolder));
-            var art = Task.Run(PaintPictures);
+            string cacheFolder = CacheFolder.Resolve(options.DataDir);
+            var art = Task.Run(() => LoadPictures(cacheFolder));
             var sounds = Task.Run(SoundBank.Generate);
+            // opening the sound device takes tens of milliseconds; it needs no window
+            var audio = options.Headless ? null : Task.Run(() => MonoGameAudioOutput.CreateOrSilent(out _));
             try
             {
                 using var runtime = new GameRuntime(options.Seed, clock);
@@ -81,7 +85,7 @@ public static class AppHost
                 {
                     return options.Headless
                         ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
-                        : RunWindow(runtime, art, sounds, scene, settings, options, Connect, signals);
+                        : RunWindow(runtime, art, sounds, audio!, scene, settings, options, Connect, signals);
                 }
                 catch (StoreInUseException)
                 {
@@ -166,11 +170,11 @@ public static class AppHost
     /// <summary>The Game scene's host switches, which its manager copies into the host gateway.</summary>
     private static GameScene.Switches Switches(AppSettings settings) => new(settings.HostRedPackets, settings.Ads);
 
-    private static ArtBook PaintPictures()
+    private static ArtBook LoadPictures(string cacheFolder)
     {
         var started = Stopwatch.StartNew();
-        var art = ArtBook.Generate();
-        Log.Info($"pictures painted in {started.ElapsedMilliseconds} ms");
+        var art = ArtCache.LoadOrPaint(cacheFolder, out bool cached);
+        Log.Info(cached ? $"pictures read from the cache in {started.ElapsedMilliseconds} ms" : $"pictures painted in {started.ElapsedMilliseconds} ms");
         return art;
     }
 
@@ -186,7 +190,7 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
         using var window = new WindowHost(runtime, new WindowOptions
         {
@@ -198,13 +202,11 @@ public static class AppHost
             MaxFrames = options.Frames,
         });
         signals.OnQuit(window.RequestExit);
-        IDisposable? audio = null;
         window.Ready += w =>
         {
             // without a device the session stays silent; the output logs why, once
-            var output = MonoGameAudioOutput.CreateOrSilent(out _);
+            var output = opening.Result;
             runtime.Audio.Output = output;
-            audio = output as IDisposable;
 
             var art = painting.Result;
             var atlas = GlyphSpace.Atlas(art);
@@ -227,7 +229,8 @@ public static class AppHost
         };
         window.FocusChanged += focused => runtime.Audio.Muted = !focused;
         window.Run();
-        audio?.Dispose();
+        // opened on another core even when the window never got ready
+        (opening.Result as IDisposable)?.Dispose();
         return 0;
     }
 
