@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Headless;
 using Engine.Logging;
 using Engine.MonoGame.AudioOut;
+using Engine.MonoGame.Drawing;
 using Engine.MonoGame.Window;
 using Engine.Store;
 using TarnFruit.Art;
@@ -202,37 +203,66 @@ public static class AppHost
             MaxFrames = options.Frames,
         });
         signals.OnQuit(window.RequestExit);
+        // The game is built on another core while the window makes its device (the longest step of
+        // a start); the window touches the game instance only from Ready, which waits for it.
+        var building = Task.Run(() => Build(runtime, window, painting, sounds, opening, scene, settings, options, connect));
+        // the first screen's atlases, premultiplied on other cores for their upload
+        var first = painting.ContinueWith(static t => FirstAtlases(t.Result).Select(a => (a, TextureCache.Premultiplied(a))).ToArray(),
+            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         window.Ready += w =>
         {
-            // without a device the session stays silent; the output logs why, once
-            var output = opening.Result;
-            runtime.Audio.Output = output;
-
-            var art = painting.Result;
+            var art = building.GetAwaiter().GetResult();
             var atlas = GlyphSpace.Atlas(art);
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
             w.WorldWhite = art.Get(ArtNames.Line);
-            GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));
-            // the service and the store are waited for last: they may still be getting ready
-            var host = connect();
-            host.QuitConfirmed += w.Exit;
-            Windows.BaseWindow.QuitRequested = w.Exit;
-            var prewarm = runtime.CreateObject(nameof(GlyphPrewarm)).AddComponent<GlyphPrewarm>();
-            // the window makes its fonts after it is ready
-            prewarm.Prewarm = (text, size) => w.Fonts?.Prewarm(text, size);
-            prewarm.CanvasScale = () => w.Letterbox.Scale;
-            runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
-            host.Jolt += w.Jolt;
-            host.CaptureScreen = w.CaptureNextFrame;
-            runtime.Scenes.LoadNow(scene);
+            foreach (var (texture, pixels) in first.Result) w.Textures.Upload(texture, pixels);
+            w.FocusChanged += focused => runtime.Audio.Muted = !focused;
         };
-        window.FocusChanged += focused => runtime.Audio.Muted = !focused;
-        window.Run();
-        // opened on another core even when the window never got ready
-        (opening.Result as IDisposable)?.Dispose();
+        try
+        {
+            window.Run();
+        }
+        finally
+        {
+            // a window that failed before it was ready leaves the build running: the game instance
+            // is disposed after it
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            // opened on another core even when the window never got ready
+            (opening.Result as IDisposable)?.Dispose();
+        }
+        // a build that failed without the window asking for it (closed while it was made)
+        building.GetAwaiter().GetResult();
         return 0;
     }
+
+    /// <summary>Everything of a windowed start that needs no graphics device: sound output, scenes,
+    /// host, the first scene loaded. Runs before the window is ready; the window's fonts come later.</summary>
+    private static ArtBook Build(GameRuntime runtime, WindowHost w, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening,
+        string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
+    {
+        // without a device the session stays silent; the output logs why, once
+        runtime.Audio.Output = opening.Result;
+        var art = painting.Result;
+        GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));
+        // the service and the store are waited for last: they may still be getting ready
+        var host = connect();
+        host.QuitConfirmed += w.Exit;
+        Windows.BaseWindow.QuitRequested = w.Exit;
+        var prewarm = runtime.CreateObject(nameof(GlyphPrewarm)).AddComponent<GlyphPrewarm>();
+        // the window makes its fonts after it is ready
+        prewarm.Prewarm = (text, size) => w.Fonts?.Prewarm(text, size);
+        prewarm.CanvasScale = () => w.Letterbox.Scale;
+        runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
+        host.Jolt += w.Jolt;
+        host.CaptureScreen = w.CaptureNextFrame;
+        runtime.Scenes.LoadNow(scene);
+        return art;
+    }
+
+    /// <summary>The atlases every first screen draws from: the UI page (it also holds the glyphs) and the board's.</summary>
+    private static IEnumerable<Engine.Graphics.Texture> FirstAtlases(ArtBook art) =>
+        new[] { GlyphSpace.Atlas(art), art.Get(ArtNames.Line).Texture }.Distinct();
 
     private static RunSummary Summarize(GameRuntime runtime, int frames)
     {

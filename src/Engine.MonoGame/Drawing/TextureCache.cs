@@ -25,8 +25,22 @@ public sealed class TextureCache : IDisposable
     public Texture2D Get(EngineTexture texture)
     {
         if (_byId.TryGetValue(texture.Id, out var entry) && entry.version == texture.Version) return entry.gpu;
+        return Upload(texture, Premultiply(texture.Pixels));
+    }
+
+    /// <summary>The pixels of <paramref name="texture"/> as an upload wants them; safe on any thread,
+    /// so a start can make them on other cores and hand them to <see cref="Upload"/>.</summary>
+    public static byte[] Premultiplied(EngineTexture texture) => Premultiply(texture.Pixels);
+
+    /// <summary>Uploads <paramref name="texture"/> from pixels made by <see cref="Premultiplied"/>
+    /// (for its current version).</summary>
+    public Texture2D Upload(EngineTexture texture, byte[] premultiplied)
+    {
+        if (premultiplied.Length != texture.Pixels.Length)
+            throw new ArgumentException($"{premultiplied.Length} bytes for {texture}", nameof(premultiplied));
+        _byId.TryGetValue(texture.Id, out var entry);
         var gpu = entry.gpu ?? new Texture2D(_device, texture.Width, texture.Height);
-        gpu.SetData(Premultiply(texture.Pixels));
+        gpu.SetData(premultiplied);
         _byId[texture.Id] = (gpu, texture.Version);
         return gpu;
     }
