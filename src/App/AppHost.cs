@@ -4,7 +4,6 @@ using Engine.Audio;
 using Engine.Headless;
 using Engine.Logging;
 using Engine.MonoGame.AudioOut;
-using Engine.MonoGame.Drawing;
 using Engine.MonoGame.Window;
 using Engine.Store;
 using TarnFruit.Art;
@@ -206,9 +205,7 @@ public static class AppHost
         // The game is built on another core while the window makes its device (the longest step of
         // a start); the window touches the game instance only from Ready, which waits for it.
         var building = Task.Run(() => Build(runtime, window, painting, sounds, opening, scene, settings, options, connect));
-        // the first screen's atlases, premultiplied on other cores for their upload
-        var first = painting.ContinueWith(static t => FirstAtlases(t.Result).Select(a => (a, TextureCache.Premultiplied(a))).ToArray(),
-            CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+
         window.Ready += w =>
         {
             var art = building.GetAwaiter().GetResult();
@@ -216,7 +213,6 @@ public static class AppHost
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
             w.WorldWhite = art.Get(ArtNames.Line);
-            foreach (var (texture, pixels) in first.Result) w.Textures.Upload(texture, pixels);
             w.FocusChanged += focused => runtime.Audio.Muted = !focused;
         };
         try
@@ -259,10 +255,6 @@ public static class AppHost
         runtime.Scenes.LoadNow(scene);
         return art;
     }
-
-    /// <summary>The atlases every first screen draws from: the UI page (it also holds the glyphs) and the board's.</summary>
-    private static IEnumerable<Engine.Graphics.Texture> FirstAtlases(ArtBook art) =>
-        new[] { GlyphSpace.Atlas(art), art.Get(ArtNames.Line).Texture }.Distinct();
 
     private static RunSummary Summarize(GameRuntime runtime, int frames)
     {

@@ -120,24 +120,69 @@ public static class ArtCache
             why = $"{length} bytes where the index promises {offset}";
             return false;
         }
-        var pixels = new byte[layout.Atlases.Length][];
-        var sound = new bool[pixels.Length];
-        // one atlas a core: reading and hashing tens of megabytes
-        Parallel.For(0, pixels.Length, a =>
-        {
-            var atlas = layout.Atlases[a];
-            pixels[a] = new byte[atlas.Width * atlas.Height * 4];
-            var stored = pixels[a].AsSpan(0, checked((int)atlas.StoredBytes));
-            sound[a] = ReadFully(handle, stored, offsets[a]) && SHA256.HashData(stored).AsSpan().SequenceEqual(atlas.Hash);
-        });
+        // Every atlas is checked now, in chunks and one a core, but none is kept: each texture
+        // reads its pixels when first drawn, and drops them once they are on the GPU.
+        var sound = new bool[layout.Atlases.Length];
+        Parallel.For(0, sound.Length, a => sound[a] = Verify(handle, offsets[a], layout.Atlases[a]));
         int bad = Array.IndexOf(sound, false);
         if (bad >= 0)
         {
             why = $"damaged pixels of {layout.Atlases[bad].Name}";
             return false;
         }
-        book = layout.Build(pixels);
+        // the checked file stays open for the book's reads: a later rewrite renames a new file in
+        var kept = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, FileOptions.None);
+        book = layout.Build(a => () => ReadAtlas(kept, path, key, offsets[a], layout.Atlases[a], a),
+            a => (first, into) => ReadRows(kept, offsets[a], layout.Atlases[a], first, into));
         return true;
+    }
+
+    /// <summary>Rows of a checked atlas; the rows below the kept ones are empty.</summary>
+    private static void ReadRows(SafeFileHandle handle, long offset, AtlasEntry atlas, int first, Span<byte> into)
+    {
+        int stride = atlas.Width * 4;
+        int kept = Math.Clamp(atlas.StoredRows - first, 0, into.Length / stride) * stride;
+        if (!ReadFully(handle, into[..kept], offset + (long)first * stride))
+            throw new IOException($"the picture cache ended inside {atlas.Name}");
+        into[kept..].Clear();
+    }
+
+    private static bool Verify(SafeFileHandle handle, long offset, AtlasEntry atlas)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var chunk = new byte[1 << 20];
+        for (long done = 0; done < atlas.StoredBytes;)
+        {
+            int n = RandomAccess.Read(handle, chunk.AsSpan(0, (int)Math.Min(chunk.Length, atlas.StoredBytes - done)), offset + done);
+            if (n <= 0) return false;
+            hash.AppendData(chunk, 0, n);
+            done += n;
+        }
+        return hash.GetHashAndReset().AsSpan().SequenceEqual(atlas.Hash);
+    }
+
+    /// <summary>One atlas's pixels from the cache, checked again; should they differ from what was
+    /// checked at load, the book is painted again (and saved) and the atlas taken from the paint.</summary>
+    private static byte[] ReadAtlas(SafeFileHandle handle, string path, byte[] key, long offset, AtlasEntry atlas, int index)
+    {
+        var pixels = new byte[atlas.Width * atlas.Height * 4];
+        var stored = pixels.AsSpan(0, checked((int)atlas.StoredBytes));
+        try
+        {
+            if (ReadFully(handle, stored, offset) && SHA256.HashData(stored).AsSpan().SequenceEqual(atlas.Hash))
+                return pixels;
+        }
+        catch (Exception e) when (IsReadFault(e))
+        {
+            Log.Warning($"picture cache {path}: {e.GetType().Name}: {e.Message}");
+        }
+        Log.Warning($"picture cache {path} changed under the game ({atlas.Name}); painting the pictures again");
+        var book = ArtBook.Generate();
+        TryWrite(path, key, book);
+        var painted = book.Atlases[index];
+        if (painted.Width != atlas.Width || painted.Height != atlas.Height)
+            throw new InvalidOperationException($"painting gave {painted} where the cache had {atlas.Name} {atlas.Width}x{atlas.Height}");
+        return painted.Pixels;
     }
 
     private static bool ReadFully(SafeFileHandle handle, Span<byte> buffer, long offset)
@@ -319,9 +364,9 @@ public static class ArtCache
             return (uint)i < (uint)count ? i : throw new InvalidDataException($"sprite {i} of {count}");
         }
 
-        public ArtBook Build(byte[][] pixels)
+        public ArtBook Build(Func<int, Func<byte[]>> source, Func<int, Texture.RowsReader> rows)
         {
-            var textures = Atlases.Select((a, i) => new Texture(a.Name, a.Width, a.Height, pixels[i])).ToArray();
+            var textures = Atlases.Select((a, i) => new Texture(a.Name, a.Width, a.Height, source(i), rows(i))).ToArray();
             var sprites = Sprites.Select(s => new Sprite(s.Name, textures[s.Atlas], s.Rect, s.Pivot, s.PixelsPerUnit, s.Border)).ToArray();
             var byName = new Dictionary<string, Sprite>(StringComparer.Ordinal);
             foreach (var (name, sprite) in Names) byName.Add(name, sprites[sprite]);
