@@ -229,6 +229,7 @@ public static class AppHost
         }
         // a build that failed without the window asking for it (closed while it was made)
         building.GetAwaiter().GetResult();
+        if (options.DrawCalls) Console.WriteLine(DrawCallsLine(window.DrawCallsMax, window.DrawCallsMedian));
         return 0;
     }
 
@@ -255,6 +256,11 @@ public static class AppHost
         runtime.Scenes.LoadNow(scene);
         return art;
     }
+
+    public const string DrawCallsPrefix = "draw calls per frame:";
+
+    public static string DrawCallsLine(int max, int median) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{DrawCallsPrefix} max={max} median={median}");
 
     private static RunSummary Summarize(GameRuntime runtime, int frames)
     {
