@@ -13,12 +13,12 @@ public static class CacheFolder
     public const string InDataFolder = "cache";
 
     public static string Resolve(string? dataDir) =>
-        Resolve(dataDir, Environment.GetEnvironmentVariable, !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS());
+        Resolve(dataDir, Environment.GetEnvironmentVariable, !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS(),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
-    internal static string Resolve(string? dataDir, Func<string, string?> environment, bool xdg)
+    internal static string Resolve(string? dataDir, Func<string, string?> environment, bool xdg, string home)
     {
         if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(Path.Combine(dataDir, InDataFolder));
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (xdg)
         {
             string? value = environment("XDG_CACHE_HOME");
