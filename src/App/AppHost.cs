@@ -77,6 +77,9 @@ public static class AppHost
                     var store = opening.GetAwaiter().GetResult();
                     if (store.IsInUse) throw new StoreInUseException();
                     runtime.Prefs = store;
+                    // a headless run meets a warm service, as ever: its answers then land on the
+                    // same frames run after run, which keeps a seeded run repeatable
+                    if (options.Headless) services.Result.WarmedUp.Wait();
                     var host = ConnectHost(runtime, services.Result, dataFolder, settings, options);
                     PlayerNotices.Attach(runtime.Prefs, options.Headless ? PlayerNotices.Print(Console.Error) : PlayerNotices.Toast(host));
                     return host;
