@@ -12,9 +12,11 @@ using TarnFruit.Scenes;
 
 // Window figures, run under a display (xvfb-run -a dotnet run -c Release --project bench/Window):
 //   draw calls per frame of the showcase and of the game's board with its HUD (40 s of bot play),
-//   frame time with 100 fruits on screen, and start-up to
-//   the first drawn frame (the line each logs then) as a ratio to an empty window that loads the same fonts.
-// Child modes: "empty" and "game" open, draw one frame and exit (timed by the parent).
+//   frame time with 100 fruits on screen; the App's draw calls per frame (most of any frame) on
+//   its board with the HUD and in each developer tour; and start-up to the first drawn frame (the
+//   line each logs then) and the resident memory then, as ratios to an empty window that loads the
+//   same fonts, for a first start (fresh data folder: no picture cache) and a second one.
+// Child mode "empty" opens, draws a few frames and exits (timed by the parent).
 string mode = args.Length > 0 ? args[0] : "all";
 switch (mode)
 {
@@ -36,38 +38,81 @@ switch (mode)
 Child("showcase", forward: true);
 Child("fruit100", forward: true);
 Child("board", forward: true);
+AppDrawCalls();
 StartupRatio();
 
-static double Child(string mode, bool forward)
+static string AppPath()
+{
+    var root = AppContext.BaseDirectory;
+    while (!File.Exists(Path.Combine(root, "TarnFruit.sln"))) root = Path.GetDirectoryName(root.TrimEnd('/'))!;
+    var config = AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
+    return Path.Combine(root, "src", "App", "bin", config, "net10.0", "TarnFruit.App.dll");
+}
+
+static string FreshDataFolder()
+{
+    var data = Path.Combine(Path.GetTempPath(), "tarnfruit-bench-" + Guid.NewGuid().ToString("N"));
+    Directory.CreateDirectory(data);
+    return data;
+}
+
+// The board with its HUD played by the bot, and each developer tour of the App to its end.
+static void AppDrawCalls()
+{
+    var runs = new (string Name, string Scene, float Seconds, bool Bot)[]
+    {
+        ("board", "Game", 40f, true),
+        ("showcase", "Showcase", 6f, false),
+        ("demo", "Demo", 10f, false),
+        ("hostscreens", "HostScreens", 30f, false),
+        ("redpacketscreens", "RedPacketScreens", 40f, false),
+        ("paneltour", "PanelTour", 24f, false),
+    };
+    foreach (var run in runs)
+    {
+        var data = FreshDataFolder();
+        var args = new List<string> { "--scene", run.Scene, "--data-dir", data, "--draw-calls", "--screenshot", Path.Combine(data, "end.png"),
+            "--screenshot-after", run.Seconds.ToString(CultureInfo.InvariantCulture) };
+        if (run.Bot) args.Add("--autoplay");
+        var (_, lines, _) = Launch(AppPath(), args, watchPid: false);
+        var line = lines.FirstOrDefault(l => l.StartsWith("draw calls per frame:", StringComparison.Ordinal));
+        int max = line is null ? -1 : int.Parse(line.Split("max=")[1].Split(' ')[0], CultureInfo.InvariantCulture);
+        Print($"drawcalls_{run.Name}", max, "calls");
+        Directory.Delete(data, recursive: true);
+    }
+}
+
+/// <summary>Start-up of one child: ms to its first drawn frame and its resident MiB then.</summary>
+static (double Ms, double Rss) Child(string mode, bool forward, string? data = null)
+{
+    string program = mode == "app" ? AppPath() : typeof(EmptyWindow).Assembly.Location;
+    // the real executable from its own build output, drawing a few frames of its default scene
+    var args = mode == "app" ? new List<string> { "--frames", "30", "--data-dir", data! } : new List<string> { mode };
+    var (ms, output, rss) = Launch(program, args, watchPid: true);
+    if (forward)
+        foreach (var line in output)
+            if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
+    return (ms, rss);
+}
+
+static (double Ms, List<string> Lines, double RssMiB) Launch(string program, List<string> args, bool watchPid)
 {
     var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-    if (mode == "app")
-    {
-        // the real executable from its own build output, drawing one frame of its default scene
-        var root = AppContext.BaseDirectory;
-        while (!File.Exists(Path.Combine(root, "TarnFruit.sln"))) root = Path.GetDirectoryName(root.TrimEnd('/'))!;
-        var config = AppContext.BaseDirectory.Contains("/Release/") ? "Release" : "Debug";
-        var data = Path.Combine(Path.GetTempPath(), "tarnfruit-bench-data");
-        foreach (var a in new[] { Path.Combine(root, "src", "App", "bin", config, "net10.0", "TarnFruit.App.dll"), "--frames", "1", "--data-dir", data })
-            psi.ArgumentList.Add(a);
-    }
-    else
-    {
-        psi.ArgumentList.Add(typeof(EmptyWindow).Assembly.Location);
-        psi.ArgumentList.Add(mode);
-    }
+    psi.ArgumentList.Add(program);
+    foreach (var a in args) psi.ArgumentList.Add(a);
     psi.RedirectStandardError = true;
     var sw = Stopwatch.StartNew();
     using var p = new Process { StartInfo = psi };
     // Start-up counts to the first drawn frame (the App logs it, the empty window prints it), not to
     // the end of the process.
-    double ms = -1;
+    double ms = -1, rss = -1;
     var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
     void Seen(string? line)
     {
         if (line is null) return;
-        if (line.Contains(WindowHost.FirstFrameMessage, StringComparison.Ordinal))
-            Interlocked.CompareExchange(ref ms, sw.Elapsed.TotalMilliseconds, -1);
+        if (line.Contains(WindowHost.FirstFrameMessage, StringComparison.Ordinal)
+            && Interlocked.CompareExchange(ref ms, sw.Elapsed.TotalMilliseconds, -1) == -1 && watchPid)
+            rss = ResidentMiB(p.Id);
         output.Enqueue(line);
     }
     p.OutputDataReceived += (_, e) => Seen(e.Data);
@@ -77,10 +122,22 @@ static double Child(string mode, bool forward)
     p.BeginErrorReadLine();
     p.WaitForExit();
     if (ms < 0) ms = sw.Elapsed.TotalMilliseconds;
-    if (forward)
-        foreach (var line in output)
-            if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
-    return ms;
+    return (ms, output.ToList(), rss);
+}
+
+// the child's resident set as it draws its first frame (it draws a few more, so it is still there)
+static double ResidentMiB(int pid)
+{
+    try
+    {
+        foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+    }
+    catch (IOException)
+    {
+    }
+    return -1;
 }
 
 static void Measure(string name, int? scene, float seconds)
@@ -151,25 +208,40 @@ static void AddFruit(GameRuntime runtime, ArtBook art, int count)
 
 static void StartupRatio()
 {
-    static double Time(string m)
+    // medians of five; each first start gets a fresh data folder (no cache), each second start the
+    // folder its first start left
+    static (double Ms, double Rss) Median(List<(double Ms, double Rss)> runs) =>
+        (runs.Select(r => r.Ms).Order().ElementAt(runs.Count / 2), runs.Select(r => r.Rss).Order().ElementAt(runs.Count / 2));
+    Child("empty", forward: false); // warm the disk cache
+    Child("app", forward: false, FreshDataFolder());
+    var empty = new List<(double, double)>();
+    var first = new List<(double, double)>();
+    var second = new List<(double, double)>();
+    for (int i = 0; i < 5; i++)
     {
-        var times = new List<double>();
-        for (int i = 0; i < 5; i++) times.Add(Child(m, forward: false));
-        times.Sort();
-        return times[times.Count / 2];
+        var data = FreshDataFolder();
+        empty.Add(Child("empty", forward: false));
+        first.Add(Child("app", forward: false, data));
+        second.Add(Child("app", forward: false, data));
+        Directory.Delete(data, recursive: true);
     }
-    Time("empty"); // warm the disk cache
-    Time("app");
-    double empty = Time("empty"), game = Time("app");
-    Print("startup_empty_window", empty, "ms");
-    Print("startup_first_frame", game, "ms");
-    Print("startup_ratio", game / empty, "x");
+    var e = Median(empty);
+    foreach (var (name, runs) in new[] { ("first_start", first), ("second_start", second) })
+    {
+        var a = Median(runs);
+        Print($"startup_first_frame_app_{name}", a.Ms, "ms");
+        Print($"startup_first_frame_empty_{name}", e.Ms, "ms");
+        Print($"startup_first_frame_ratio_{name}", a.Ms / e.Ms, "x");
+        Print($"startup_rss_app_{name}", a.Rss, "MiB");
+        Print($"startup_rss_empty_{name}", e.Rss, "MiB");
+        Print($"startup_rss_ratio_{name}", a.Rss / e.Rss, "x");
+    }
 }
 
 static void Print(string name, double value, string unit) =>
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench {name}={value:0.###} {unit}"));
 
-/// <summary>A bare window that loads the game's fonts, draws one frame and closes.</summary>
+/// <summary>A bare window that loads the game's fonts, draws its frames and closes.</summary>
 internal sealed class EmptyWindow : Game
 {
     private FontLibrary? _fonts;
@@ -181,11 +253,14 @@ internal sealed class EmptyWindow : Game
 
     protected override void LoadContent() => _fonts = FontLibrary.Load();
 
+    private int _frames;
+
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        Console.WriteLine(WindowHost.FirstFrameMessage);
-        Exit();
+        // a few frames more than the first, so its memory can be read while it is still there
+        if (_frames++ == 0) Console.WriteLine(WindowHost.FirstFrameMessage);
+        if (_frames >= 30) Exit();
     }
 
     protected override void UnloadContent() => _fonts?.Dispose();

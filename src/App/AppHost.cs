@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Engine.Audio;
 using Engine.Headless;
 using Engine.Logging;
 using Engine.MonoGame.AudioOut;
@@ -64,8 +65,11 @@ public static class AppHost
             TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
             var services = Task.Run(() => Services.Start(settings, clock));
             var opening = Task.Run(() => KeyValueStore.Open(dataFolder));
-            var art = Task.Run(PaintPictures);
+            string cacheFolder = CacheFolder.Resolve(options.DataDir);
+            var art = Task.Run(() => LoadPictures(cacheFolder));
             var sounds = Task.Run(SoundBank.Generate);
+            // opening the sound device takes tens of milliseconds; it needs no window
+            var audio = options.Headless ? null : Task.Run(() => MonoGameAudioOutput.CreateOrSilent(out _));
             try
             {
                 using var runtime = new GameRuntime(options.Seed, clock);
@@ -74,6 +78,9 @@ public static class AppHost
                     var store = opening.GetAwaiter().GetResult();
                     if (store.IsInUse) throw new StoreInUseException();
                     runtime.Prefs = store;
+                    // a headless run meets a warm service, as ever: its answers then land on the
+                    // same frames run after run, which keeps a seeded run repeatable
+                    if (options.Headless) services.Result.WarmedUp.Wait();
                     var host = ConnectHost(runtime, services.Result, dataFolder, settings, options);
                     PlayerNotices.Attach(runtime.Prefs, options.Headless ? PlayerNotices.Print(Console.Error) : PlayerNotices.Toast(host));
                     return host;
@@ -82,7 +89,7 @@ public static class AppHost
                 {
                     return options.Headless
                         ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
-                        : RunWindow(runtime, art, sounds, scene, settings, options, Connect, signals);
+                        : RunWindow(runtime, art, sounds, audio!, scene, settings, options, Connect, signals);
                 }
                 catch (StoreInUseException)
                 {
@@ -172,11 +179,11 @@ public static class AppHost
     /// <summary>The Game scene's host switches, which its manager copies into the host gateway.</summary>
     private static GameScene.Switches Switches(AppSettings settings) => new(settings.HostRedPackets, settings.Ads);
 
-    private static ArtBook PaintPictures()
+    private static ArtBook LoadPictures(string cacheFolder)
     {
         var started = Stopwatch.StartNew();
-        var art = ArtBook.Generate();
-        Log.Info($"pictures painted in {started.ElapsedMilliseconds} ms");
+        var art = ArtCache.LoadOrPaint(cacheFolder, out bool cached);
+        Log.Info(cached ? $"pictures read from the cache in {started.ElapsedMilliseconds} ms" : $"pictures painted in {started.ElapsedMilliseconds} ms");
         return art;
     }
 
@@ -192,7 +199,7 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
         using var window = new WindowHost(runtime, new WindowOptions
         {
@@ -204,38 +211,65 @@ public static class AppHost
             MaxFrames = options.Frames,
         });
         signals.OnQuit(window.RequestExit);
-        IDisposable? audio = null;
+        // The game is built on another core while the window makes its device (the longest step of
+        // a start); the window touches the game instance only from Ready, which waits for it.
+        var building = Task.Run(() => Build(runtime, window, painting, sounds, opening, scene, settings, options, connect));
+
         window.Ready += w =>
         {
-            // without a device the session stays silent; the output logs why, once
-            var output = MonoGameAudioOutput.CreateOrSilent(out _);
-            runtime.Audio.Output = output;
-            audio = output as IDisposable;
-
-            var art = painting.Result;
+            var art = building.GetAwaiter().GetResult();
             var atlas = GlyphSpace.Atlas(art);
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
             w.WorldWhite = art.Get(ArtNames.Line);
-            GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));
-            // the service and the store are waited for last: they may still be getting ready
-            var host = connect();
-            host.QuitConfirmed += w.Exit;
-            Windows.BaseWindow.QuitRequested = w.Exit;
-            var prewarm = runtime.CreateObject(nameof(GlyphPrewarm)).AddComponent<GlyphPrewarm>();
-            // the window makes its fonts after it is ready
-            prewarm.Prewarm = (text, size) => w.Fonts?.Prewarm(text, size);
-            prewarm.CanvasScale = () => w.Letterbox.Scale;
-            runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
-            host.Jolt += w.Jolt;
-            host.CaptureScreen = w.CaptureNextFrame;
-            runtime.Scenes.LoadNow(scene);
+            w.FocusChanged += focused => runtime.Audio.Muted = !focused;
         };
-        window.FocusChanged += focused => runtime.Audio.Muted = !focused;
-        window.Run();
-        audio?.Dispose();
+        try
+        {
+            window.Run();
+        }
+        finally
+        {
+            // a window that failed before it was ready leaves the build running: the game instance
+            // is disposed after it
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            // opened on another core even when the window never got ready
+            (opening.Result as IDisposable)?.Dispose();
+        }
+        // a build that failed without the window asking for it (closed while it was made)
+        building.GetAwaiter().GetResult();
+        if (options.DrawCalls) Console.WriteLine(DrawCallsLine(window.DrawCallsMax, window.DrawCallsMedian));
         return 0;
     }
+
+    /// <summary>Everything of a windowed start that needs no graphics device: sound output, scenes,
+    /// host, the first scene loaded. Runs before the window is ready; the window's fonts come later.</summary>
+    private static ArtBook Build(GameRuntime runtime, WindowHost w, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening,
+        string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
+    {
+        // without a device the session stays silent; the output logs why, once
+        runtime.Audio.Output = opening.Result;
+        var art = painting.Result;
+        GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));
+        // the service and the store are waited for last: they may still be getting ready
+        var host = connect();
+        host.QuitConfirmed += w.Exit;
+        Windows.BaseWindow.QuitRequested = w.Exit;
+        var prewarm = runtime.CreateObject(nameof(GlyphPrewarm)).AddComponent<GlyphPrewarm>();
+        // the window makes its fonts after it is ready
+        prewarm.Prewarm = (text, size) => w.Fonts?.Prewarm(text, size);
+        prewarm.CanvasScale = () => w.Letterbox.Scale;
+        runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
+        host.Jolt += w.Jolt;
+        host.CaptureScreen = w.CaptureNextFrame;
+        runtime.Scenes.LoadNow(scene);
+        return art;
+    }
+
+    public const string DrawCallsPrefix = "draw calls per frame:";
+
+    public static string DrawCallsLine(int max, int median) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{DrawCallsPrefix} max={max} median={median}");
 
     private static RunSummary Summarize(GameRuntime runtime, int frames)
     {

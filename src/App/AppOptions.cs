@@ -20,6 +20,8 @@ public sealed record AppOptions
     public (int Width, int Height)? Window { get; init; }
     public bool? Fullscreen { get; init; }
     public bool Dev { get; init; }
+    /// <summary>Print the draw calls per frame of the window run when it ends (--draw-calls).</summary>
+    public bool DrawCalls { get; init; }
     /// <summary>The local instant the clocks start at (--now); null: the machine's clock.</summary>
     public DateTime? Now { get; init; }
 }

@@ -46,12 +46,13 @@ public static class CommandLine
             var text = r.GetValueOrDefault<string?>();
             if (text is not null && ShiftedClock.Parse(text) is null) r.AddError($"--now wants \"{ShiftedClock.Format}\", not '{text}'");
         });
+        var drawCalls = new Option<bool>("--draw-calls") { Description = "Print the draw calls per frame (most, median) when the window closes" };
         var dev = new Option<bool>("--dev") { Description = "Developer mode: shortcuts that simulate host answers, analytics overlay" };
 
         var root = new RootCommand("TarnFruit: drop fruit, merge up to 2048")
         {
             dataDir, configServer, timeServer, worldTimeServer, ads, hb, scene, headless, frames,
-            autoplay, seed, screenshot, screenshotAfter, window, fullscreen, dev, now,
+            autoplay, seed, screenshot, screenshotAfter, window, fullscreen, dev, now, drawCalls,
         };
         root.SetAction(p => run(new AppOptions
         {
@@ -71,6 +72,7 @@ public static class CommandLine
             Window = p.GetValue(window) is { } w ? ParseSize(w) : null,
             Fullscreen = p.GetValue(fullscreen),
             Dev = p.GetValue(dev),
+            DrawCalls = p.GetValue(drawCalls),
             Now = p.GetValue(now) is { } n ? ShiftedClock.Parse(n) : null,
         }));
         return root;

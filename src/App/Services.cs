@@ -57,14 +57,18 @@ public sealed class Services : IDisposable
             local = "http://127.0.0.1:9";
         }
         var services = new Services(settings.ConfigServer ?? local, settings.TimeServer ?? local, settings.WorldTimeServer ?? local, app);
-        if (app is not null) WarmUp(local);
+        // the game needs only the addresses to start; the warm-up goes on beside its first frames
+        if (app is not null) services.WarmedUp = Task.Run(() => WarmUp(local));
         return services;
     }
+
+    /// <summary>Done when the embedded service has answered its warm-up request (at once without one).</summary>
+    public Task WarmedUp { get; private set; } = Task.CompletedTask;
 
     /// <summary>
     /// The game's first server-time fetch blocks the frame that builds the board, and the first
     /// request of a process pays for compiling the whole HTTP stack. One request to the embedded
-    /// service here, on another core while the window opens, pays it instead.
+    /// service here, on another core while the window opens and the logo plays, pays it instead.
     /// </summary>
     private static void WarmUp(string local)
     {
@@ -75,6 +79,8 @@ public sealed class Services : IDisposable
     public void Dispose()
     {
         if (_embedded is null) return;
+        // a request still in flight would meet a service going away and log a false alarm
+        WarmedUp.Wait();
         _embedded.StopAsync().GetAwaiter().GetResult();
         ((IDisposable)_embedded).Dispose();
     }

@@ -73,4 +73,18 @@ public sealed class StartFaultTests : IDisposable
         Assert.Equal(kind == "zero" ? SpecialFiles.Zero : null, new FileInfo(settings).LinkTarget);
         Assert.Equal([SettingsFile.FileName], _folder.FileNames().Where(n => n.StartsWith("settings", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_picture_cache_that_cannot_be_written_leaves_the_game_starting_and_says_so()
+    {
+        // a file where the cache folder goes: nothing can be made in it, not even by root
+        File.WriteAllText(_folder.File(App.CacheFolder.InDataFolder), "not a folder");
+
+        var (exit, output) = Start();
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        Assert.Contains("summary frames=1", output);
+        Assert.Contains("picture cache", output);
+        Assert.Contains("not saved", output);
+    }
 }

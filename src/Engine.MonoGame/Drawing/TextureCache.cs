@@ -26,30 +26,52 @@ public sealed class TextureCache : IDisposable
     {
         if (_byId.TryGetValue(texture.Id, out var entry) && entry.version == texture.Version) return entry.gpu;
         var gpu = entry.gpu ?? new Texture2D(_device, texture.Width, texture.Height);
-        gpu.SetData(Premultiply(texture.Pixels));
+        Upload(gpu, texture);
         _byId[texture.Id] = (gpu, texture.Version);
+        // a picture that can read its pixels again keeps no second copy beside the GPU's
+        texture.ReleasePixels();
         return gpu;
     }
 
-    /// <summary>Straight to premultiplied alpha, in bands on all cores (atlases are tens of megabytes).</summary>
-    private static byte[] Premultiply(byte[] rgba)
+    private const int BandBytes = 1 << 22;
+    private byte[]? _band;
+
+    /// <summary>Reads, premultiplies and uploads a band of rows at a time through one reused buffer
+    /// (its second half holds the straight rows): an atlas is tens of megabytes, and a whole copy
+    /// of it would stay as garbage.</summary>
+    private void Upload(Texture2D gpu, EngineTexture texture)
     {
-        var result = new byte[rgba.Length];
-        const int Band = 1 << 18;
-        int bands = (rgba.Length + Band - 1) / Band;
-        Parallel.For(0, bands, b =>
+        int width = texture.Width, height = texture.Height, stride = width * 4;
+        int rows = Math.Max(1, Math.Min(height, BandBytes / stride));
+        _band ??= new byte[BandBytes];
+        if (_band.Length < rows * stride * 2) _band = new byte[rows * stride * 2];
+        var straight = _band.AsSpan(rows * stride, rows * stride);
+        for (int y = 0; y < height; y += rows)
         {
-            int end = Math.Min(rgba.Length, (b + 1) * Band);
-            for (int i = b * Band; i < end; i += 4)
+            int count = Math.Min(rows, height - y);
+            texture.ReadRows(y, straight[..(count * stride)]);
+            Premultiply(_band, rows * stride, _band, count * stride);
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, width, count), _band, 0, count * stride);
+        }
+    }
+
+    /// <summary>Straight to premultiplied alpha, in pieces on all cores.</summary>
+    private static void Premultiply(byte[] rgba, int start, byte[] result, int length)
+    {
+        const int Piece = 1 << 16;
+        int pieces = (length + Piece - 1) / Piece;
+        Parallel.For(0, pieces, b =>
+        {
+            int end = Math.Min(length, (b + 1) * Piece);
+            for (int i = b * Piece; i < end; i += 4)
             {
-                int a = rgba[i + 3];
-                result[i] = (byte)((rgba[i] * a + 127) / 255);
-                result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-                result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+                int a = rgba[start + i + 3];
+                result[i] = (byte)((rgba[start + i] * a + 127) / 255);
+                result[i + 1] = (byte)((rgba[start + i + 1] * a + 127) / 255);
+                result[i + 2] = (byte)((rgba[start + i + 2] * a + 127) / 255);
                 result[i + 3] = (byte)a;
             }
         });
-        return result;
     }
 
     public void Dispose()

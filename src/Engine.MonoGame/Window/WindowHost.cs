@@ -70,6 +70,24 @@ public sealed class WindowHost : Game
     public Text.FontLibrary Fonts => _fonts;
     public int DrawCallsLastFrame { get; private set; }
 
+    // frames by their draw calls (the last slot: that many or more), for a report at the end
+    private readonly int[] _callsSeen = new int[65];
+
+    /// <summary>The most draw calls of any frame drawn so far.</summary>
+    public int DrawCallsMax { get; private set; }
+
+    /// <summary>The median of the draw calls of the frames drawn so far (0 before the first).</summary>
+    public int DrawCallsMedian
+    {
+        get
+        {
+            long half = (_framesDrawn + 1) / 2, seen = 0;
+            for (int calls = 0; calls < _callsSeen.Length; calls++)
+                if ((seen += _callsSeen[calls]) >= half && seen > 0) return calls;
+            return 0;
+        }
+    }
+
     /// <summary>Called once the graphics device exists, before the fonts are loaded and the first frame.</summary>
     public event Action<WindowHost>? Ready;
     /// <summary>Extra drawing after the world (the UI), in the same frame.</summary>
@@ -199,6 +217,8 @@ public sealed class WindowHost : Game
         if (!worldFirst) DrawWorld(box);
         DrawOverlay?.Invoke(this, _batch);
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
+        DrawCallsMax = Math.Max(DrawCallsMax, DrawCallsLastFrame);
+        _callsSeen[Math.Min(DrawCallsLastFrame, _callsSeen.Length - 1)]++;
     }
 
     private void DrawWorld(Letterbox box)

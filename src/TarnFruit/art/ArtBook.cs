@@ -32,6 +32,10 @@ public sealed class ArtBook
     public IReadOnlyList<Skin> Skins { get; }
     public IReadOnlyCollection<string> Names => _sprites.Keys;
 
+    /// <summary>A book read back from <see cref="ArtCache"/>.</summary>
+    internal static ArtBook Restore(Dictionary<string, Sprite> sprites, IReadOnlyList<Texture> atlases, IReadOnlyList<Skin> skins) =>
+        new(sprites, atlases, skins);
+
     public static ArtBook Generate()
     {
         var sprites = new Dictionary<string, Sprite>(StringComparer.Ordinal);
