@@ -75,7 +75,8 @@ public class WindowSmokeTests
         Assert.Equal(0, FruitPixels(empty));
         using var played = Screenshot("Game", "540x960", 20f, out var log, "--autoplay");
         Assert.True(FruitPixels(played) > 300, $"expected fruit piled in the box after the bot played, found {FruitPixels(played)} vivid pixels\n{log}");
-        var wood = played.GetPixel(270, 905);
+        // above the base's buttons, which sit on it along its middle
+        var wood = played.GetPixel(330, 858);
         Assert.True(wood.Red > 150 && wood.Blue < 130, $"expected the wooden base, got {wood}");
     }
 
