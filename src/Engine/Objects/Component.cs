@@ -63,6 +63,9 @@ public abstract class Component : EngineObject
 
     public Routine StartCoroutine(IEnumerator<object?> routine) => Runtime.Routines.Start(this, routine);
     public Routine StartCoroutine(System.Collections.IEnumerator routine) => Runtime.Routines.Start(this, routine);
+    /// <summary>Starts a routine written as steps, without a handle; see <see cref="RoutineRunner.StartSteps{TState}"/>.</summary>
+    public void StartSteps<TState>(RoutineStep<TState> body, TState state) => Runtime.Routines.StartSteps(this, body, state);
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
     public void StopAllCoroutines() => Runtime.Routines.StopAll(this);
 

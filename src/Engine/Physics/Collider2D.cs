@@ -21,6 +21,8 @@ public abstract class Collider2D : Component
     private Rigidbody2D? _body;
     private Body? _ownBody;
     private Fixture? _fixture;
+    // The shape taken out when the collider was switched off, put back when it is switched on.
+    private Fixture? _removed;
     private Vector2 _builtOrigin, _builtScale;
     private float _builtRotation;
     private Vector3 _ownBodyPosition;
@@ -165,7 +167,16 @@ public abstract class Collider2D : Component
     internal void AddFixture(Body owner)
     {
         var frame = FrameIn(BodyTransform);
-        var fixture = owner.CreateFixture(CreateShape(in frame));
+        Fixture fixture;
+        // A pooled object switched on again gets its own shape back, reshaped, instead of a new one.
+        if (_removed is { } spare && TryReshape(spare.Shape, in frame))
+        {
+            _removed = null;
+            spare.Shape.Density = ShapeDensity;
+            owner.Add(spare);
+            fixture = spare;
+        }
+        else fixture = owner.CreateFixture(CreateShape(in frame));
         fixture.Tag = this;
         fixture.IsSensor = _isTrigger;
         fixture.Friction = _friction;
@@ -178,6 +189,7 @@ public abstract class Collider2D : Component
     {
         if (_fixture is null) return;
         _fixture.Body.Remove(_fixture);
+        _removed = _fixture;
         _fixture = null;
     }
 

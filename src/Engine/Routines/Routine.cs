@@ -10,10 +10,12 @@ namespace Engine.Routines;
 public sealed class Routine
 {
     internal readonly RoutineWait wait = new();
-    internal readonly IEnumerator enumerator;
+    internal IEnumerator enumerator;
     internal readonly RoutineRunner? runner;
     /// <summary>The routine suspended until this one ends (it yielded this routine or its enumerator).</summary>
     internal Routine? waiter;
+    /// <summary>Started without a handle: the runner takes it back once it has ended.</summary>
+    internal bool pooled;
 
     internal Routine(RoutineRunner? runner, Component owner, IEnumerator enumerator)
     {
@@ -22,7 +24,7 @@ public sealed class Routine
         this.enumerator = enumerator;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
     public bool IsRunning { get; internal set; } = true;
     public bool IsStopped { get; internal set; }
 

@@ -14,10 +14,11 @@ namespace Engine.Routines;
 public sealed class RoutineRunner
 {
     private const double TimeEpsilon = 1e-5;
-    private static readonly Predicate<Routine> Finished = r => !r.IsRunning;
-
     private readonly GameTime _time;
     private readonly List<Routine> _routines = new();
+    // Ended routines started without a handle, and their enumerators by type, handed out again.
+    private readonly Stack<Routine> _spareRoutines = new();
+    private readonly Dictionary<Type, Stack<IRecycledEnumerator>> _spareEnumerators = new();
     private bool _anyFinished;
 
     public RoutineRunner(GameTime time) => _time = time;
@@ -39,6 +40,37 @@ public sealed class RoutineRunner
         _routines.Add(r);
         Advance(r);
         return r;
+    }
+
+    /// <summary>
+    /// Starts a routine written as steps (see <see cref="RoutineStep{TState}"/>). It runs and stops
+    /// exactly as one started with <see cref="Start(Component, IEnumerator)"/>, but returns no
+    /// handle: its record and enumerator are pooled, so with a static body it allocates nothing.
+    /// </summary>
+    public void StartSteps<TState>(Component owner, RoutineStep<TState> body, TState state)
+    {
+        var steps = RentEnumerator<StepEnumerator<TState>>();
+        steps.Set(body, state);
+        Routine r;
+        if (_spareRoutines.Count > 0)
+        {
+            r = _spareRoutines.Pop();
+            r.Owner = owner;
+            r.enumerator = steps;
+            r.IsRunning = true;
+            r.IsStopped = false;
+        }
+        else r = new Routine(this, owner, steps) { pooled = true };
+        if (!owner.IsActiveAndEnabled)
+        {
+            Log.Warning($"routine not started: {owner} is inactive or disabled");
+            r.IsRunning = false;
+            r.IsStopped = true;
+            Recycle(r);
+            return;
+        }
+        _routines.Add(r);
+        Advance(r);
     }
 
     public void Stop(Routine routine)
@@ -182,6 +214,40 @@ public sealed class RoutineRunner
     {
         if (!_anyFinished) return;
         _anyFinished = false;
-        _routines.RemoveAll(Finished);
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else if (r.pooled) Recycle(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private T RentEnumerator<T>() where T : class, IRecycledEnumerator, new()
+    {
+        if (_spareEnumerators.TryGetValue(typeof(T), out var pool) && pool.Count > 0) return (T)pool.Pop();
+        return new T();
+    }
+
+    private void Recycle(Routine r)
+    {
+        if (r.enumerator is IRecycledEnumerator recycled)
+        {
+            recycled.Release();
+            var type = recycled.GetType();
+            if (!_spareEnumerators.TryGetValue(type, out var pool))
+            {
+                pool = new Stack<IRecycledEnumerator>();
+                _spareEnumerators.Add(type, pool);
+            }
+            pool.Push(recycled);
+        }
+        r.enumerator = null!;
+        r.Owner = null!;
+        r.waiter = null;
+        r.wait.Custom = null;
+        r.wait.Other = null;
+        _spareRoutines.Push(r);
     }
 }

@@ -7,18 +7,24 @@ internal sealed class TransformTween : Tween
 {
     internal enum Property { Position, LocalPosition, LocalScale, Rotation, LocalRotation }
 
-    private readonly Transform _transform;
-    private readonly Property _property;
-    private readonly Vector3 _end;
+    private Transform _transform = null!;
+    private Property _property;
+    private Vector3 _end;
     private Vector3 _start;
 
-    public TransformTween(Transform transform, Property property, Vector3 end, float duration)
-        : base(transform.Runtime.Tweens, transform.GameObject, duration)
+    /// <summary>A tween from the runner's pool (or a new one), set up as if just made.</summary>
+    public static TransformTween Make(Transform transform, Property property, Vector3 end, float duration)
     {
-        _transform = transform;
-        _property = property;
-        _end = end;
+        var runner = transform.Runtime.Tweens;
+        var tween = runner.Rent<TransformTween>();
+        tween.Init(runner, transform.GameObject, duration);
+        tween._transform = transform;
+        tween._property = property;
+        tween._end = end;
+        return tween;
     }
+
+    private protected override void OnReleased() => _transform = null!;
 
     private protected override void Capture()
     {

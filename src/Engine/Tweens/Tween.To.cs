@@ -23,4 +23,13 @@ public abstract partial class Tween
 
     public static Tween To(GameRuntime runtime, Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         runtime.Tweens.To(getter, setter, endValue, duration);
+
+    /// <summary>
+    /// Tweens a float of <paramref name="state"/> through accessors that take it (static lambdas
+    /// make no closure); the tween object is pooled, so the returned handle is only for chaining
+    /// settings in the same statement.
+    /// </summary>
+    public static Tween To<TState>(GameObject owner, TState state, Func<TState, float> getter, Action<TState, float> setter, float endValue, float duration)
+        where TState : class =>
+        owner.Runtime.Tweens.Add(FloatTween<TState>.Make(owner.Runtime.Tweens, owner, state, getter, setter, endValue, duration)).Recycle();
 }

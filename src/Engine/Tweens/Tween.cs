@@ -20,40 +20,66 @@ public abstract partial class Tween
 {
     internal const double TimeEpsilon = 1e-5;
 
-    private readonly bool _clockFromFirstUpdate;
-    private readonly double _createdAt, _createdAtUnscaled;
+    private bool _clockFromFirstUpdate;
+    private double _createdAt, _createdAtUnscaled;
     private State _state;
     private bool _captured, _clockStarted, _paused, _ignoreTimeScale;
     private double _clockStart, _pausedElapsed;
     private int _lastLoop;
     private Action? _onStart, _onUpdate, _onComplete;
+    // A completion action with its argument, so a caller needs no closure.
+    private Delegate? _onCompleteWith;
+    private object? _completeState;
+    private Action<Delegate, object?>? _completeInvoker;
 
     /// <summary>The sequence that owns this tween, if any; it is then driven by the sequence only.</summary>
     internal Sequence? parent;
+    /// <summary>Goes back to the runner's pool once it has stopped; nobody holds its handle.</summary>
+    internal bool recycle;
 
-    private protected Tween(TweenRunner runner, GameObject? target, float duration)
+    private protected Tween(TweenRunner runner, GameObject? target, float duration) => Init(runner, target, duration);
+
+    /// <summary>For pooled tweens, which are set up by <see cref="Init"/> each time they are handed out.</summary>
+    private protected Tween() => Runner = null!;
+
+    /// <summary>Makes the tween new: settings, state and clock as a freshly made one has.</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(Runner))]
+    private protected void Init(TweenRunner runner, GameObject? target, float duration)
     {
         Runner = runner;
         Target = target;
         Duration = duration > 0f ? duration : 0f;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Ease.OutQuad;
+        EaseCurve = null;
+        _state = State.Active;
+        _captured = _clockStarted = _paused = _ignoreTimeScale = false;
+        _clockStart = _pausedElapsed = 0.0;
+        _lastLoop = 0;
+        _onStart = _onUpdate = _onComplete = null;
+        _onCompleteWith = null;
+        _completeState = null;
+        _completeInvoker = null;
+        parent = null;
+        recycle = false;
+        CycleTime = 0.0;
         if (target is not null) runner.Track(this);
         var time = runner.time;
         // Inside a physics step the clock reads fixed time; the frame's time is the one of the
         // tween phase of this same frame, so take it there.
-        if (time.InFixedStep) _clockFromFirstUpdate = true;
-        else
-        {
-            _createdAt = time.TimeAsDouble;
-            _createdAtUnscaled = time.UnscaledTimeAsDouble;
-        }
+        _clockFromFirstUpdate = time.InFixedStep;
+        _createdAt = _clockFromFirstUpdate ? 0.0 : time.TimeAsDouble;
+        _createdAtUnscaled = _clockFromFirstUpdate ? 0.0 : time.UnscaledTimeAsDouble;
     }
 
     private enum State { Active, Completed, Killed }
 
-    internal TweenRunner Runner { get; }
+    internal TweenRunner Runner { get; private set; }
 
     /// <summary>The object whose deletion or deactivation stops this tween.</summary>
-    public GameObject? Target { get; }
+    public GameObject? Target { get; private set; }
 
     /// <summary>Seconds of one cycle.</summary>
     public float Duration { get; private protected set; }
@@ -130,6 +156,27 @@ public abstract partial class Tween
     internal void SetOnUpdate(Action? action) => _onUpdate = action;
     internal void SetOnComplete(Action? action) => _onComplete = action;
 
+    internal void SetOnComplete<TState>(Action<TState> action, TState state) where TState : class
+    {
+        _onCompleteWith = action;
+        _completeState = state;
+        _completeInvoker = StateInvoker<TState>.Call;
+    }
+
+    /// <summary>Called by the runner once a recycled tween has left its list: drops what it refers to.</summary>
+    internal void Release()
+    {
+        Target = null;
+        _onStart = _onUpdate = _onComplete = null;
+        _onCompleteWith = null;
+        _completeState = null;
+        _completeInvoker = null;
+        OnReleased();
+    }
+
+    /// <summary>A pooled tween forgets the things it animated.</summary>
+    private protected virtual void OnReleased() { }
+
     /// <summary>One frame of a free-standing tween.</summary>
     internal void Tick()
     {
@@ -177,7 +224,7 @@ public abstract partial class Tween
     }
 
     /// <summary>A child of a sequence reached its end: its completion action, once per pass.</summary>
-    internal void NotifyCompleted() => Call(_onComplete, "completion action");
+    internal void NotifyCompleted() => CallCompletion();
 
     /// <summary>Reads the start value.</summary>
     private protected abstract void Capture();
@@ -241,7 +288,26 @@ public abstract partial class Tween
     private void Finish()
     {
         Stop(State.Completed);
+        CallCompletion();
+    }
+
+    private void CallCompletion()
+    {
         Call(_onComplete, "completion action");
+        if (_onCompleteWith is null) return;
+        try
+        {
+            _completeInvoker!(_onCompleteWith, _completeState);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"tween completion action failed: {e}");
+        }
+    }
+
+    private static class StateInvoker<TState> where TState : class
+    {
+        public static readonly Action<Delegate, object?> Call = static (action, state) => ((Action<TState>)action)((TState)state!);
     }
 
     private void Stop(State state)

@@ -11,24 +11,24 @@ namespace Engine.Tweens;
 public static class TweenExtensions
 {
     public static Tween DOMove(this Transform transform, Vector3 endValue, float duration) =>
-        Start(new TransformTween(transform, Property.Position, endValue, duration));
+        Start(TransformTween.Make(transform, Property.Position, endValue, duration));
 
     public static Tween DOLocalMove(this Transform transform, Vector3 endValue, float duration) =>
-        Start(new TransformTween(transform, Property.LocalPosition, endValue, duration));
+        Start(TransformTween.Make(transform, Property.LocalPosition, endValue, duration));
 
     /// <summary>Tweens the local scale.</summary>
     public static Tween DOScale(this Transform transform, Vector3 endValue, float duration) =>
-        Start(new TransformTween(transform, Property.LocalScale, endValue, duration));
+        Start(TransformTween.Make(transform, Property.LocalScale, endValue, duration));
 
     /// <summary>Tweens the local scale to the same value on every axis.</summary>
     public static Tween DOScale(this Transform transform, float endValue, float duration) =>
         transform.DOScale(new Vector3(endValue), duration);
 
     public static Tween DORotate(this Transform transform, float z, float duration) =>
-        Start(new TransformTween(transform, Property.Rotation, new Vector3(z, 0f, 0f), duration));
+        Start(TransformTween.Make(transform, Property.Rotation, new Vector3(z, 0f, 0f), duration));
 
     public static Tween DOLocalRotate(this Transform transform, float z, float duration) =>
-        Start(new TransformTween(transform, Property.LocalRotation, new Vector3(z, 0f, 0f), duration));
+        Start(TransformTween.Make(transform, Property.LocalRotation, new Vector3(z, 0f, 0f), duration));
 
     public static Tween DOFade(this IAlphaTarget target, float endValue, float duration) =>
         Start(new AlphaTween(target, endValue, duration));

@@ -17,6 +17,8 @@ public sealed class TweenRunner
     // Tweens by target object, so switching off or deleting an object costs its own tweens only.
     private readonly Dictionary<GameObject, List<Tween>> _byTarget = new();
     private readonly Stack<List<Tween>> _spareLists = new();
+    // Recycled tweens by their type, handed out again by Rent.
+    private readonly Dictionary<Type, Stack<Tween>> _pools = new();
     private bool _anyStopped;
 
     public TweenRunner(GameTime time) => this.time = time;
@@ -68,6 +70,13 @@ public sealed class TweenRunner
     {
         _tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>A stopped tween of type <typeparamref name="T"/> from the pool, or a new one; the caller sets it up.</summary>
+    internal T Rent<T>() where T : Tween, new()
+    {
+        if (_pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0) return (T)pool.Pop();
+        return new T();
     }
 
     internal double Now(bool unscaled) => unscaled ? time.UnscaledTimeAsDouble : time.TimeAsDouble;
@@ -158,6 +167,18 @@ public sealed class TweenRunner
         return n;
     }
 
+    private void Return(Tween tween)
+    {
+        tween.Release();
+        var type = tween.GetType();
+        if (!_pools.TryGetValue(type, out var pool))
+        {
+            pool = new Stack<Tween>();
+            _pools.Add(type, pool);
+        }
+        pool.Push(tween);
+    }
+
     private List<Tween> RentList() => _spareLists.Count > 0 ? _spareLists.Pop() : new List<Tween>();
 
     private void Compact()
@@ -169,6 +190,7 @@ public sealed class TweenRunner
         {
             var t = _tweens[i];
             if (t.IsActive && t.parent is null) _tweens[kept++] = t;
+            else if (t.recycle && !t.IsActive && t.parent is null) Return(t);
         }
         _tweens.RemoveRange(kept, _tweens.Count - kept);
     }

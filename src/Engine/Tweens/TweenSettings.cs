@@ -60,4 +60,25 @@ public static class TweenSettings
         tween.SetOnComplete(action);
         return tween;
     }
+
+    /// <summary>As <see cref="OnComplete{T}(T, Action)"/>, with an argument handed to the action,
+    /// so a static lambda does without a closure.</summary>
+    public static T OnComplete<T, TState>(this T tween, Action<TState> action, TState state) where T : Tween where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        tween.SetOnComplete(action, state);
+        return tween;
+    }
+
+    /// <summary>
+    /// Hands the tween back to its runner's pool once it has stopped, so the next tween of its kind
+    /// is made without allocating. The handle must not be used after the tween ends (it may by then
+    /// animate something else): for tweens that nobody keeps. Sequences and tweens inside them are
+    /// never pooled.
+    /// </summary>
+    public static T Recycle<T>(this T tween) where T : Tween
+    {
+        if (tween is not Sequence) tween.recycle = true;
+        return tween;
+    }
 }

@@ -18,21 +18,27 @@ public sealed class ParticleSystemManager : Component
     public bool playWhenPlaced = true;
 
     private bool _pending;
+    private int _enabledFrame;
 
     protected override void Awake()
     {
         if (targets is null) Log.Warning("::ParticleSystemManager:: targets field is null. Assign references!");
     }
 
-    protected override void OnEnable() => _pending = playWhenPlaced;
+    protected override void OnEnable()
+    {
+        _pending = playWhenPlaced;
+        _enabledFrame = Time.FrameCount;
+    }
 
     protected override void Update()
     {
-        if (!_pending) return;
+        // a copy switched on again runs this in its own frame: the burst still waits for the next
+        if (!_pending || Time.FrameCount == _enabledFrame) return;
         _pending = false;
         if (targets is null) return;
-        foreach (var target in targets)
-            if (target != null) target.Play();
+        for (int i = 0; i < targets.Length; i++)
+            if (targets[i] != null) targets[i].Play();
     }
 
     public void ChangeColor(Color color)

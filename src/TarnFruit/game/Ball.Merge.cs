@@ -160,26 +160,29 @@ public sealed partial class Ball
         SpawnMatchVfx(burstScale, target, effect);
 
         if (record.criteria >= 64) moveTowardsDuration = 0.28f;
-        transform.DOMove(target, moveTowardsDuration).SetEase(Ease.InOutQuint)
-            .OnComplete(() => OnMoveAnimationComplete(isColor));
+        _ = isColor;
+        transform.DOMove(target, moveTowardsDuration).SetEase(Ease.InOutQuint).Recycle()
+            .OnComplete(MoveDone, this);
     }
 
-    private static void ShakeCamera(int size)
-    {
-        if (GameFieldManager.Instance is { } field) field.StartCoroutine(field.BallShankeCamera(size));
-    }
+    // Static with the ball as argument, so a merge makes no closures.
+    private static readonly Action<Ball> MoveDone = static ball => ball.OnMoveAnimationComplete();
+    private static readonly Action<Ball> PopSettle = static ball => ball.transform.DOScale(1f, 0.1f).SetEase(ball.animationCurve).Recycle();
+    private static readonly Func<CircleCollider2D, float> RadiusOf = static c => c.Radius;
+    private static readonly Action<CircleCollider2D, float> SetRadius = static (c, r) => c.Radius = r;
+    private static readonly RoutineStep<Ball> ShrinkCollider = static (ball, step) => ball.ShrinkColliderStep(step);
+
+    private static void ShakeCamera(int size) => GameFieldManager.Instance?.BallMatchShake(size);
 
     /// <summary>The end of the move: upgrade here, pop in, and send the partner back to the pool.</summary>
-    private void OnMoveAnimationComplete(bool isColor)
+    private void OnMoveAnimationComplete()
     {
-        _ = isColor;
         UpdateData(0);
         canMatch = true;
 
         var node = transform;
         node.LocalScale = Vector3.Zero;
-        node.DOScale(1.1f, 0.25f).SetEase(animationCurve)
-            .OnComplete(() => node.DOScale(1f, 0.1f).SetEase(animationCurve));
+        node.DOScale(1.1f, 0.25f).SetEase(animationCurve).Recycle().OnComplete(PopSettle, this);
 
         if (Data is { } data) ItemSpawner.Instance?.UpdateMaxSpawnedCriteria(data.Criteria);
 
@@ -206,15 +209,22 @@ public sealed partial class Ball
         radiuss = ColliderRadius;
         spritcollider = Visual?.GameObject.GetComponent<CircleCollider2D>();
         if (spritcollider is not { } collider) return;
-        Tween.To(GameObject, () => collider.Radius, r => collider.Radius = r, collider.Radius * f, 0.001f);
-        StartCoroutine(ShrinkCollider(collider));
+        Tween.To(GameObject, collider, RadiusOf, SetRadius, collider.Radius * f, 0.001f);
+        StartSteps(ShrinkCollider, this);
     }
 
-    private IEnumerator ShrinkCollider(CircleCollider2D collider)
+    private object? ShrinkColliderStep(int step)
     {
-        yield return PushHold;
-        Tween.To(GameObject, () => collider.Radius, r => collider.Radius = r, ColliderRadius, 0.001f);
-        yield return PushSettle;
-        collider.Radius = ColliderRadius;
+        var collider = spritcollider; // the visual's collider, the same for every push of this ball
+        switch (step)
+        {
+            case 0: return PushHold;
+            case 1:
+                if (collider is not null) Tween.To(GameObject, collider, RadiusOf, SetRadius, ColliderRadius, 0.001f);
+                return PushSettle;
+            default:
+                if (collider is not null) collider.Radius = ColliderRadius;
+                return RoutineSteps.End;
+        }
     }
 }

@@ -124,18 +124,22 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
         if (lineRenderer != null) lineRenderer.GameObject.SetActive(state);
     }
 
+    private Action<System.Numerics.Vector3>? _onPressed;
+    private Action? _onRelease;
+
     protected override void OnEnable()
     {
         Transform.LocalPosition = new Vector3(0f, 1.52f, 0f);
-        InputListener.OnPress += OnPressed;
-        InputListener.OnRelease += OnRelease;
+        // the handlers are made once: a pooled ball joins and leaves at every spawn and merge
+        InputListener.OnPress += _onPressed ??= OnPressed;
+        InputListener.OnRelease += _onRelease ??= OnRelease;
         UpdateData(0);
     }
 
     protected override void OnDisable()
     {
-        InputListener.OnPress -= OnPressed;
-        InputListener.OnRelease -= OnRelease;
+        InputListener.OnPress -= _onPressed;
+        InputListener.OnRelease -= _onRelease;
         SwitchPhysics(true);
         _matchedBall = null;
         Data = null;

@@ -44,12 +44,42 @@ public sealed class GameFieldManager : Singleton<GameFieldManager>
             shaking = false;
             yield break;
         }
-        var node = maincamera.Transform;
-        node.DOMove(new Vector3(ShakeStep * i, ShakeStep * i, CameraRest.Z), ShakeStep)
-            .OnComplete(() => node.DOMove(CameraRest, ShakeStep).OnComplete(() => shaking = false));
+        Jolt(i);
     }
 
-    public void BallMatchShake(int i) => StartCoroutine(BallShankeCamera(i));
+    /// <summary>Starts a shake of size <paramref name="i"/> on the next frame, as <see cref="BallShankeCamera"/> does, without allocating.</summary>
+    public void BallMatchShake(int i)
+    {
+        if (IsActiveAndEnabled) _shakeSizes.Enqueue(i);
+        StartSteps(ShakeLater, this);
+    }
+
+    // switching off stops the waiting shakes
+    protected override void OnDisable() => _shakeSizes.Clear();
+
+    // Sizes of the shakes started and not yet begun, in start order (each waits one frame).
+    private readonly Queue<int> _shakeSizes = new();
+    private static readonly RoutineStep<GameFieldManager> ShakeLater = static (field, step) =>
+    {
+        if (step == 0) return null;
+        int i = field._shakeSizes.Dequeue();
+        field.shaking = true;
+        if (field.Runtime.EffectsRandom.Range(0, 2) == 0) i = -i;
+        if (field.maincamera == null) field.shaking = false;
+        else field.Jolt(i);
+        return RoutineSteps.End;
+    };
+    private static readonly Action<Transform> Rested = static node =>
+    {
+        if (Instance is { } field) field.shaking = false;
+    };
+    private static readonly Action<Transform> Return = static node => node.DOMove(CameraRest, ShakeStep).Recycle().OnComplete(Rested, node);
+
+    private void Jolt(int i)
+    {
+        var node = maincamera!.Transform;
+        node.DOMove(new Vector3(ShakeStep * i, ShakeStep * i, CameraRest.Z), ShakeStep).Recycle().OnComplete(Return, node);
+    }
 
     /// <summary>Advances the lock ball one level: the old one goes, the new one shows record addlevel + 7.</summary>
     public void ChangeLockBall()

@@ -20,6 +20,8 @@ public sealed class GameObjectPool : Component
     {
         public long destroyTime;
         public GameObject gameObject;
+        /// <summary>Queued among the copies out with an expiry.</summary>
+        internal bool expires;
 
         public QueueItem(GameObject gameObject)
         {
@@ -42,6 +44,8 @@ public sealed class GameObjectPool : Component
     public PoolablePrefab[] poolablePrefabs = [];
 
     private static Dictionary<string, PoolablePrefab> _pool = new(StringComparer.Ordinal);
+    // Items of copies handed out without an expiry, reused when a copy is taken back.
+    private static readonly Stack<QueueItem> SpareItems = new();
     private static Transform? _container;
 
     /// <summary>The entries by load path.</summary>
@@ -84,6 +88,7 @@ public sealed class GameObjectPool : Component
                 copy.SetActive(false);
                 copy.Transform.LocalScale = Vector3.One;
                 copy.Transform.SetParent(_container);
+                item.expires = false;
                 prefab.sleepingGameObjects.Enqueue(item);
             }
         }
@@ -110,8 +115,15 @@ public sealed class GameObjectPool : Component
             Log.Warning("PrefabName was not present in dictionary: " + name + " ");
             AddItemToSleepingPool(name);
         }
-        var obj = GetItemFromSleepingPool(name, timeBeforeDestroy)?.gameObject;
+        var item = GetItemFromSleepingPool(name, timeBeforeDestroy);
+        var obj = item?.gameObject;
         if (obj == null) return null;
+        if (!item!.expires)
+        {
+            // nothing refers to the item now: it carries the next copy taken back
+            item.gameObject = null!;
+            SpareItems.Push(item);
+        }
 
         var t = obj.Transform;
         t.SetParent(null);
@@ -139,7 +151,17 @@ public sealed class GameObjectPool : Component
             Log.WarningOnce("pool-taken-back-twice:" + obj.Name, "[GameObjectPool] a copy of " + obj.Name + " was taken back twice; the second time is ignored");
             return;
         }
-        entry.sleepingGameObjects.Enqueue(new QueueItem(obj));
+        entry.sleepingGameObjects.Enqueue(MakeItem(obj));
+    }
+
+    private static QueueItem MakeItem(GameObject obj)
+    {
+        if (SpareItems.Count == 0) return new QueueItem(obj);
+        var item = SpareItems.Pop();
+        item.gameObject = obj;
+        item.destroyTime = 0;
+        item.expires = false;
+        return item;
     }
 
     /// <summary>Creates one more sleeping copy of the template at path <paramref name="name"/>.</summary>
@@ -192,6 +214,7 @@ public sealed class GameObjectPool : Component
             if (expiry > 0)
             {
                 item.destroyTime = expiry;
+                item.expires = true;
                 entry.activeGameObjects.Enqueue(item);
             }
         }

@@ -1,3 +1,4 @@
+using StaticTools;
 using System.Numerics;
 using Engine.Graphics;
 using Engine.Logging;
@@ -24,11 +25,15 @@ public sealed class InputListener : Singleton<InputListener>
     public GameObject? obj;
 
     /// <summary>The pointer went down outside any UI control.</summary>
-    public static event Action<Vector3>? OnPress;
+    public static event Action<Vector3>? OnPress { add => Pressed.Add(value); remove => Pressed.Remove(value); }
     /// <summary>The pointer is held (the threshold is measured from the screen origin, so nearly always).</summary>
-    public static event Action<Vector3>? OnDrag;
+    public static event Action<Vector3>? OnDrag { add => Dragged.Add(value); remove => Dragged.Remove(value); }
     /// <summary>The pointer went up while input was open.</summary>
-    public static event Action? OnRelease;
+    public static event Action? OnRelease { add => Released.Add(value); remove => Released.Remove(value); }
+
+    // Lists rather than multicast delegates: balls join and leave at every spawn and merge.
+    private static readonly HandlerList<Action<Vector3>> Pressed = new(), Dragged = new();
+    private static readonly HandlerList<Action> Released = new();
 
     public static bool isPro;
 
@@ -72,7 +77,7 @@ public sealed class InputListener : Singleton<InputListener>
         if (IsPressed)
         {
             if (Runtime.Input.PointerOverUI) return;
-            OnPress?.Invoke(p);
+            Raise(Pressed, p);
             isDrags = true;
         }
         else if (!isDrags)
@@ -80,13 +85,34 @@ public sealed class InputListener : Singleton<InputListener>
             return;
         }
 
-        if (IsDrag) OnDrag?.Invoke(p);
+        if (IsDrag) Raise(Dragged, p);
 
         // A release while input is closed is lost on purpose: the drop must not happen later.
         if (IsReleased && GameManager.Instance is { canPressed: true })
         {
-            OnRelease?.Invoke();
+            var handlers = Released.BeginCall(out int count);
+            try
+            {
+                for (int i = 0; i < count; i++) handlers[i]();
+            }
+            finally
+            {
+                Released.EndCall(handlers, count);
+            }
             isDrags = false;
+        }
+    }
+
+    private static void Raise(HandlerList<Action<Vector3>> list, Vector3 p)
+    {
+        var handlers = list.BeginCall(out int count);
+        try
+        {
+            for (int i = 0; i < count; i++) handlers[i](p);
+        }
+        finally
+        {
+            list.EndCall(handlers, count);
         }
     }
 }

@@ -119,15 +119,32 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
         if (GameManager.Instance is { IsWin: true } || !isRelease || IsGameOver) return;
         bool prop = GamePanel.instance is { isPropball: true };
         if (_isSpawnRunning) return;
-        StartCoroutine(DelayedSpawn(prop ? PropDelay : NormalDelay));
+        // set as the routine starts, which it does not on a switched-off spawner
+        if (IsActiveAndEnabled) _isSpawnRunning = true;
+        StartSteps(prop ? DelayedPropSpawn : DelayedSpawn, this);
     }
 
-    private IEnumerator DelayedSpawn(WaitForSeconds delay)
+    // Routines as steps of the spawner, so a drop allocates nothing for them.
+    private static readonly RoutineStep<ItemSpawner> DelayedSpawn = static (spawner, step) => spawner.SpawnAfter(NormalDelay, step);
+    private static readonly RoutineStep<ItemSpawner> DelayedPropSpawn = static (spawner, step) => spawner.SpawnAfter(PropDelay, step);
+    private static readonly RoutineStep<ItemSpawner> RescanBoardLater = static (_, step) =>
     {
-        _isSpawnRunning = true;
-        yield return delay;
+        if (step == 0) return OneSecond;
+        if (BallItemControl.instance is { } control)
+        {
+            control.SetValueJson();
+            control.SetBallCollder();
+        }
+        return RoutineSteps.End;
+    };
+    private static readonly Action<Transform> SettleScale = static root => root.DOScale(1f, 0.12f).Recycle();
+
+    private object? SpawnAfter(WaitForSeconds delay, int step)
+    {
+        if (step == 0) return delay;
         SpawnNewItem();
         _isSpawnRunning = false;
+        return RoutineSteps.End;
     }
 
     /// <summary>Spawns the next waiting ball.</summary>
@@ -187,17 +204,9 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
             manager.SaveBallToLocal();
             manager.canPressed = true;
         }
-        StartCoroutine(RescanBoardLater());
+        StartSteps(RescanBoardLater, this);
 
-        root.DOScale(1.1f, 0.15f).OnComplete(() => root.DOScale(1f, 0.12f));
-    }
-
-    private IEnumerator RescanBoardLater()
-    {
-        yield return OneSecond;
-        if (BallItemControl.instance is not { } control) yield break;
-        control.SetValueJson();
-        control.SetBallCollder();
+        root.DOScale(1.1f, 0.15f).Recycle().OnComplete(SettleScale, root);
     }
 
     /// <summary>The value of a drawn ball: uniform over the range up to one past the largest merged value.</summary>

@@ -102,10 +102,11 @@ public abstract class MatchableItemGeneric<T> : Component, IMatchableItem<T> whe
             Log.WarningOnce("match-vfx-" + index, "::MatchableItemGeneric:: no burst effect " + index);
             return null;
         }
-        var copy = Runtime.Instantiate(template);
+        var copy = BurstPool.Take(Runtime, template);
         copy.Transform.Position = pos;
         copy.Transform.LocalScale = fxScale;
         copy.GetComponent<ParticleSystemManager>()?.ChangeColor(previousColor);
+        copy.SetActive(true);
         return copy;
     }
 

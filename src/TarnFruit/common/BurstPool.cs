@@ -1,0 +1,41 @@
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.Graphics;
+using Engine.Objects;
+
+namespace StaticTools;
+
+/// <summary>
+/// Copies of a burst template kept for reuse: a copy switches itself off when its last particle
+/// dies and is handed out again, particles buffer included, instead of a new copy per merge.
+/// Copies live at the scene root and go with their scene.
+/// </summary>
+public static class BurstPool
+{
+    private static readonly ConditionalWeakTable<Template, List<GameObject>> Copies = new();
+
+    /// <summary>
+    /// A switched-off copy of <paramref name="template"/> to place and then switch on, or a new
+    /// copy (already on) when every copy is still playing.
+    /// </summary>
+    public static GameObject Take(GameRuntime runtime, Template template)
+    {
+        var copies = Copies.GetOrCreateValue(template);
+        for (int i = 0; i < copies.Count; i++)
+        {
+            var copy = copies[i];
+            if (copy.IsDestroyed)
+            {
+                copies.RemoveAt(i--);
+                continue;
+            }
+            if (!copy.ActiveSelf && copy.Transform.Parent is null) return copy;
+        }
+        var made = runtime.Instantiate(template);
+        // a burst has one system; when it stops, the copy waits here instead of being deleted
+        if (made.GetComponentInChildren<ParticleSystem>(includeInactive: true) is { } particles)
+            particles.StopAction = ParticleStopAction.Disable;
+        copies.Add(made);
+        return made;
+    }
+}
