@@ -81,6 +81,7 @@ public static class AppHost
                     // a headless run meets a warm service, as ever: its answers then land on the
                     // same frames run after run, which keeps a seeded run repeatable
                     if (options.Headless) services.Result.WarmedUp.Wait();
+                    Engine.Net.Http.AnswerOnFirstPoll = options.Headless;
                     var host = ConnectHost(runtime, services.Result, dataFolder, settings, options);
                     PlayerNotices.Attach(runtime.Prefs, options.Headless ? PlayerNotices.Print(Console.Error) : PlayerNotices.Toast(host));
                     return host;

@@ -11,6 +11,13 @@ public static class Http
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
     public const int MaxResponseBytes = 1 << 20;
 
+    /// <summary>
+    /// When set, the first poll of a request waits for its answer, so the answer lands on the frame
+    /// that first asks whatever the network's speed: a seeded headless run then plays the same
+    /// frames run after run. A windowed game leaves it off and never waits on the network.
+    /// </summary>
+    public static bool AnswerOnFirstPoll { get; set; }
+
     private static readonly HttpSession Shared = new(ConnectTimeout, Timeout, MaxResponseBytes);
 
     /// <summary>Starts a text GET at once; poll the request each frame.</summary>

@@ -8,6 +8,7 @@ namespace Engine.Net;
 public sealed class HttpRequest
 {
     private HttpResult? _result;
+    private readonly Task? _transfer;
 
     /// <summary>An already finished request, for input rejected before any transfer.</summary>
     internal HttpRequest(string url, HttpResult result)
@@ -19,7 +20,7 @@ public sealed class HttpRequest
     internal HttpRequest(string url, Func<Task<HttpResult>> fetch)
     {
         Url = url;
-        _ = Task.Run(async () =>
+        _transfer = Task.Run(async () =>
         {
             HttpResult result;
             try
@@ -36,7 +37,7 @@ public sealed class HttpRequest
 
     public string Url { get; }
 
-    public bool IsDone => Result is not null;
+    public bool IsDone => Result is not null || (Http.AnswerOnFirstPoll && AwaitResult());
 
     public bool IsError => Result is { Ok: false };
 
@@ -47,6 +48,13 @@ public sealed class HttpRequest
     public string? Text => Result?.Text;
 
     public byte[]? Bytes => Result?.Bytes;
+
+    // The transfer bounds itself; the extra second only guards against a pool that never runs it.
+    private bool AwaitResult()
+    {
+        _transfer?.Wait(Http.Timeout + Http.ConnectTimeout + TimeSpan.FromSeconds(1));
+        return Result is not null;
+    }
 
     /// <summary>The finished result, or null while the transfer runs.</summary>
     public HttpResult? Result => Volatile.Read(ref _result);

@@ -129,6 +129,27 @@ public class HttpTests
     }
 
     [Fact]
+    public void Answering_on_the_first_poll_waits_for_a_slow_answer_and_off_it_does_not()
+    {
+        using var server = LoopbackServer.AnsweringAfter(TimeSpan.FromMilliseconds(300), "late");
+        HttpRequest free = Http.Get(server.Url);
+        Assert.False(free.IsDone);
+        WaitUntilDone(free);
+
+        Http.AnswerOnFirstPoll = true;
+        try
+        {
+            HttpRequest waited = Http.Get(server.Url);
+            Assert.True(waited.IsDone);
+            Assert.Equal("late", waited.Text);
+        }
+        finally
+        {
+            Http.AnswerOnFirstPoll = false;
+        }
+    }
+
+    [Fact]
     public void Polled_binary_request_keeps_the_exact_bytes_and_no_text()
     {
         byte[] body = [0xFF, 0xFE, 0x00, 0x80, 0xC3, 0x28];

@@ -41,6 +41,16 @@ internal sealed class LoopbackServer : IDisposable
 
     public static LoopbackServer Answering(string status, string body) => Answering(status, Encoding.UTF8.GetBytes(body));
 
+    /// <summary>Answers like <see cref="Answering(string, string)"/>, after a pause.</summary>
+    public static LoopbackServer AnsweringAfter(TimeSpan pause, string body) =>
+        new(async (stream, token) =>
+        {
+            await Task.Delay(pause, token);
+            byte[] bytes = Encoding.UTF8.GetBytes(body);
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {bytes.Length}\r\nConnection: close\r\n\r\n"), token);
+            await stream.WriteAsync(bytes, token);
+        });
+
     /// <summary>Accepts, reads the request, and never says a word.</summary>
     public static LoopbackServer Silent() => new((_, token) => Task.Delay(Timeout.Infinite, token));
 
