@@ -110,6 +110,7 @@ public abstract class Collider2D : Component
     private protected void GeometryChanged()
     {
         if (_fixture is null) return;
+        Runtime.Physics.BeforeShapeChange();
         var frame = FrameIn(BodyTransform);
         if (TryReshape(_fixture.Shape, in frame))
         {
