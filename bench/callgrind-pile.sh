@@ -6,8 +6,8 @@
 # The runtime compiles every method optimised at its first call (no tiering), so a count does not
 # depend on how far background recompilation got under the slow-down of valgrind; both sides run
 # code compiled the same way.
-# PROFILE=N also prints the N most costly functions of each measured game side (self cost), named
-# from the runtime's perf map.
+# PROFILE=N also prints the N functions where the game step spends most over the bare one (self
+# cost), named from the runtime's perf map. KEEP=1 keeps the dumps.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 command -v valgrind >/dev/null || { [ "$(id -u)" = 0 ] && apt-get install -y valgrind; }
@@ -43,39 +43,47 @@ measure() {
     callgrind_control -i off "$pid" >/dev/null 2>&1
     echo >&3
 }
-# self cost per function of dump $1, JIT-compiled code named from the perf map, top $PROFILE
+# self cost per function, game dump $1 beside bare dump $2, JIT-compiled code named from the perf
+# map; the $PROFILE functions where the game spends most over the bare world
 profile() {
-    callgrind_annotate --threshold=100 "$work/cg.$pid.$1" 2>/dev/null | python3 -c '
+    for d in "$1" "$2"; do callgrind_annotate --threshold=100 "$work/cg.$pid.$d" 2>/dev/null >"$work/annotate.$d"; done
+    python3 - "$work/perf.map" "$PROFILE" "$steps" "$work/annotate.$1" "$work/annotate.$2" <<'PY'
 import bisect, re, sys
-names, starts = [], []
+spans = []
 try:
     for line in open(sys.argv[1]):
         a, size, name = line.rstrip("\n").split(" ", 2)
-        starts.append(int(a, 16)); names.append((int(a, 16) + int(size, 16), name))
+        spans.append((int(a, 16), int(a, 16) + int(size, 16), name))
 except FileNotFoundError:
     pass
-order = sorted(range(len(starts)), key=starts.__getitem__)
-starts = [starts[i] for i in order]; names = [names[i] for i in order]
-total, rows = 0, {}
-for line in sys.stdin:
-    m = re.match(r"\s*([\d,]+)\s+\(\s*[\d.]+%\)\s+(.*)$", line)
-    if not m: continue
-    cost, fn = int(m.group(1).replace(",", "")), m.group(2)
-    if "PROGRAM TOTALS" in fn: total = cost; continue
-    h = re.search(r"0x([0-9a-f]+)", fn)
-    if fn.startswith("???") and h:
-        a = int(h.group(1), 16); i = bisect.bisect_right(starts, a) - 1
-        if i >= 0 and a < names[i][0]: fn = names[i][1]
-    rows[fn] = rows.get(fn, 0) + cost
-for fn, cost in sorted(rows.items(), key=lambda r: -r[1])[:int(sys.argv[2])]:
-    print(f"  {cost / int(sys.argv[3]):>9.0f} instr/step {100 * cost / max(total, 1):5.1f}%  {fn[:150]}")
-' "/tmp/perf-$pid.map" "$PROFILE" "$steps"
+spans.sort()
+starts = [s[0] for s in spans]
+def costs(path):
+    rows = {}
+    for line in open(path):
+        m = re.match(r"\s*([\d,]+)\s+\(\s*[\d.]+%\)\s+(.*)$", line)
+        if not m or "PROGRAM TOTALS" in m.group(2): continue
+        cost, fn = int(m.group(1).replace(",", "")), m.group(2)
+        h = re.search(r"0x([0-9a-f]+)", fn)
+        if fn.startswith("???") and h:
+            a = int(h.group(1), 16); i = bisect.bisect_right(starts, a) - 1
+            if i >= 0 and a < spans[i][1]: fn = spans[i][2]
+        rows[fn] = rows.get(fn, 0) + cost
+    return rows
+n, steps = int(sys.argv[2]), int(sys.argv[3])
+game, bare = costs(sys.argv[4]), costs(sys.argv[5])
+print("  instr/step  game  bare  over")
+for fn in sorted(set(game) | set(bare), key=lambda f: bare.get(f, 0) - game.get(f, 0))[:n]:
+    g, b = game.get(fn, 0) / steps, bare.get(fn, 0) / steps
+    print(f"  {g:>9.0f} {b:>9.0f} {g - b:>9.0f}  {fn[:140]}")
+PY
 }
 game=$(measure game_awake 1)
 bare=$(measure bare_awake 2)
 game_rest=$(measure game_rest 3)
 bare_rest=$(measure bare_rest 4)
 wait "$pid"
+[ -n "${PROFILE:-}" ] && mv "/tmp/perf-$pid.map" "$work/perf.map" 2>/dev/null && rm -f "/tmp/perfinfo-$pid.map"
 grep '^bench ' "$work/out" >&2 || true
 awk -v g="$game" -v b="$bare" -v gr="$game_rest" -v br="$bare_rest" -v n="$steps" 'BEGIN {
     printf "bench pile100_awake_instr_game=%.0f instr\n", g / n
@@ -85,7 +93,6 @@ awk -v g="$game" -v b="$bare" -v gr="$game_rest" -v br="$bare_rest" -v n="$steps
     printf "bench pile100_rest_instr_bare=%.0f instr\n", br / n
     printf "bench pile100_rest_instr_ratio=%.3f x\n", gr / br }'
 if [ -n "${PROFILE:-}" ]; then
-    echo "game step awake, self cost:"; profile 1
-    echo "game step at rest, self cost:"; profile 3
-    rm -f "/tmp/perf-$pid.map" "/tmp/perfinfo-$pid.map"
+    echo "awake, self cost of the game step beside the bare one:"; profile 1 2
+    echo "at rest:"; profile 3 4
 fi
