@@ -163,29 +163,25 @@ internal sealed class ContactDispatcher
         if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb) return;
         Body ba = c.FixtureA.Body, bb = c.FixtureB.Body;
         bool swap = ca.InstanceId > cb.InstanceId;
-        // Written in place: the event is large, and a stay is recorded for every touching pair every step.
-        int n = _pending.Count;
-        CollectionsMarshal.SetCount(_pending, n + 1);
-        ref var e = ref CollectionsMarshal.AsSpan(_pending)[n];
-        e.Kind = kind;
-        e.Swapped = swap;
-        e.Sequence = _sequence++;
-        e.A = swap ? cb : ca;
-        e.B = swap ? ca : cb;
-        e.BodyA = (swap ? bb : ba).Tag as Rigidbody2D;
-        e.BodyB = (swap ? ba : bb).Tag as Rigidbody2D;
+        var e = new ContactEvent
+        {
+            Kind = kind,
+            Swapped = swap,
+            Sequence = _sequence++,
+            A = swap ? cb : ca,
+            B = swap ? ca : cb,
+            BodyA = (swap ? bb : ba).Tag as Rigidbody2D,
+            BodyB = (swap ? ba : bb).Tag as Rigidbody2D,
+        };
         var relative = (bb.LinearVelocity - ba.LinearVelocity).ToNumerics();
         e.RelativeVelocity = swap ? -relative : relative;
-        e.Lazy = null;
-        e.Normal = e.Point0 = e.Point1 = default;
-        e.PointCount = 0;
-        int points = withPoints ? c.Manifold.PointCount : 0;
-        if (points > 0)
+        if (withPoints && c.Manifold.PointCount > 0)
         {
-            e.PointCount = points;
+            e.PointCount = c.Manifold.PointCount;
             if (lazyPoints) e.Lazy = c;
             else ContactEvent.ReadPoints(c, swap, out e.Normal, out e.Point0, out e.Point1);
         }
+        _pending.Add(e);
     }
 
     private void DeliverSide(in ContactEvent e, bool forA)
