@@ -59,16 +59,16 @@ internal static class Pile
             body.SleepingAllowed = false;
             bodies.Add(body);
         }
-        for (int i = 0; i < 300; i++) runtime.Step(Dt); // fall and pile up
-
         var physics = runtime.Physics;
         var gameWorld = (World)(typeof(PhysicsWorld).GetField("_world", BindingFlags.Instance | BindingFlags.NonPublic)
             ?.GetValue(physics) ?? throw new InvalidOperationException("PhysicsWorld._world not found"));
         var physicsStep = typeof(PhysicsWorld).GetMethod("Step", BindingFlags.Instance | BindingFlags.NonPublic)
             ?.CreateDelegate<Action<float>>(physics) ?? throw new InvalidOperationException("PhysicsWorld.Step not found");
+        for (int i = 0; i < 300; i++) runtime.Step(Dt); // fall and pile up
         var bare = Copy(gameWorld, physics.Gravity, bodies[0].GravityScale);
         int gameBalls = CountDynamic(gameWorld);
         // the copy holds every enabled body: the piled balls and whatever else the scene simulates
+        // (the 101st dynamic body is the waiting ball, asleep without gravity above the pile on both sides)
         Program.Print("pile100_dynamic_bodies", gameBalls, "bodies");
 
         void GameFrame() => runtime.Step(Dt);
@@ -86,9 +86,9 @@ internal static class Pile
         if (!bodies.TrueForAll(b => b.IsSleeping) || !AllAsleep(bare))
             Console.Error.WriteLine("pile: not every body fell asleep");
 
-        double restGame = Measure(GameFrame, measured, null);
+        double restGame = Measure(GameFrame, measured, pause ? "game_rest" : null);
         double restPhysics = Measure(PhysicsOnly, measured, null);
-        double restBare = Measure(BareStep, measured, null);
+        double restBare = Measure(BareStep, measured, pause ? "bare_rest" : null);
         if (manager.adCount != 0 || !manager.IsWin) Console.Error.WriteLine("pile: a merge happened");
 
         Program.Print("pile100_awake_game", awakeGame, "us");
@@ -134,7 +134,12 @@ internal static class Pile
     /// <summary>
     /// A plain world with the enabled bodies of <paramref name="source"/>: placement, velocity,
     /// shapes, densities, friction, restitution, filters and mass. The game adds scaled gravity to
-    /// its balls' velocity before each step; the copy gets that gravity from the world instead.
+    /// its balls' velocity before each step; the copy gets that gravity from the world instead, and
+    /// a body without gravity in the game (the waiting ball) ignores it in the copy.
+    /// <para>The broad phase's boxes are copied too. A ball's shape is made at the template's size
+    /// and then shrunk to its level in place, and a box is only ever refitted when its body moves
+    /// out of it, so the game's boxes are larger than fresh ones and pair up more neighbours:
+    /// without them the copy would have about half the candidate pairs to test each step.</para>
     /// </summary>
     private static World Copy(World source, Vector2 gravity, float ballGravityScale)
     {
@@ -159,6 +164,12 @@ internal static class Pile
             to.LinearDamping = from.LinearDamping;
             to.AngularDamping = from.AngularDamping;
             to.SleepingAllowed = from.SleepingAllowed;
+            if (from.Tag is Rigidbody2D rb && from.BodyType == BodyType.Dynamic)
+            {
+                to.IgnoreGravity = rb.GravityScale == 0f;
+                if (rb.GravityScale != 0f && rb.GravityScale != ballGravityScale)
+                    Console.Error.WriteLine($"pile: a body with gravity scale {rb.GravityScale} is copied with {ballGravityScale}");
+            }
             if (from.BodyType == BodyType.Dynamic)
             {
                 to.Mass = from.Mass;
@@ -167,8 +178,23 @@ internal static class Pile
             to.LinearVelocity = from.LinearVelocity;
             to.AngularVelocity = from.AngularVelocity;
             to.Awake = from.Awake;
+            for (int i = 0; i < from.FixtureList.Count; i++) CopyBox(source, from.FixtureList[i], world, to.FixtureList[i]);
         }
         return world;
+    }
+
+    /// <summary>Gives the copy's proxy the game's box: a move to a box it does not contain
+    /// reinserts the proxy with that box grown by the margin.</summary>
+    private static void CopyBox(World source, Fixture from, World target, Fixture to)
+    {
+        for (int p = 0; p < from.ProxyCount && p < to.ProxyCount; p++)
+        {
+            source.ContactManager.BroadPhase.GetFatAABB(from.Proxies[p].ProxyId, out var box);
+            var margin = new AVector2(nkast.Aether.Physics2D.Settings.AABBExtension);
+            var inner = new nkast.Aether.Physics2D.Collision.AABB(box.LowerBound + margin, box.UpperBound - margin);
+            target.ContactManager.BroadPhase.GetFatAABB(to.Proxies[p].ProxyId, out var fresh);
+            if (!fresh.Contains(ref inner)) target.ContactManager.BroadPhase.MoveProxy(to.Proxies[p].ProxyId, ref inner, AVector2.Zero);
+        }
     }
 
     private static int CountDynamic(World world)

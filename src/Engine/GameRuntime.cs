@@ -38,6 +38,7 @@ public sealed partial class GameRuntime : IDisposable
     private readonly ConcurrentQueue<Action> _postedFromThreads = new();
     private double _accumulator;
     private bool _anyGone;
+    private long _transformWrites;
 
     public GameRuntime(int seed = 0, TimeProvider? clock = null)
     {
@@ -87,6 +88,11 @@ public sealed partial class GameRuntime : IDisposable
     /// <summary>Live components, in creation order.</summary>
     public int ComponentCount => _live.Count + _joining.Count;
 
+    /// <summary>Writes of transform values so far; see <see cref="Transform"/>.</summary>
+    internal long TransformWrites => _transformWrites;
+
+    internal long NextTransformWrite() => ++_transformWrites;
+
     /// <summary>Advances the instance by one frame of <paramref name="deltaTime"/> unscaled seconds.</summary>
     public void Step(float deltaTime)
     {
@@ -97,18 +103,10 @@ public sealed partial class GameRuntime : IDisposable
         RunFixedSteps();
 
         // Here and in the fixed step, a type that keeps the empty base hook is not called at all.
-        for (int i = 0; i < _live.Count; i++)
-        {
-            var c = _live[i];
-            if ((c.hooks & ComponentHooks.Update) != 0 && c.enabledState && c.started) c.Invoke(static x => x.Update(), "Update");
-        }
+        RunHook<UpdateHook>(_updaters);
         Routines.ResumeFrame();
         Tweens.Update();
-        for (int i = 0; i < _live.Count; i++)
-        {
-            var c = _live[i];
-            if ((c.hooks & ComponentHooks.LateUpdate) != 0 && c.enabledState && c.started) c.Invoke(static x => x.LateUpdate(), "LateUpdate");
-        }
+        RunHook<LateUpdateHook>(_lateUpdaters);
         Audio.Update();
 
         if (DrawHook is { } draw)
@@ -222,7 +220,7 @@ public sealed partial class GameRuntime : IDisposable
         if (_joining.Count > 0)
         {
             foreach (var c in _joining)
-                if (!c.IsDestroyed) _live.Add(c);
+                if (!c.IsDestroyed) AddLive(c);
             _joining.Clear();
         }
         int n = _toStart.Count;
@@ -254,11 +252,7 @@ public sealed partial class GameRuntime : IDisposable
             Time.BeginFixedStep();
             try
             {
-                for (int i = 0; i < _live.Count; i++)
-                {
-                    var c = _live[i];
-                    if ((c.hooks & ComponentHooks.FixedUpdate) != 0 && c.enabledState && c.started) c.Invoke(static x => x.FixedUpdate(), "FixedUpdate");
-                }
+                RunHook<FixedUpdateHook>(_fixedUpdaters);
                 Physics.Step(step);
             }
             finally
@@ -306,7 +300,7 @@ public sealed partial class GameRuntime : IDisposable
         if (_anyGone)
         {
             _anyGone = false;
-            _live.RemoveAll(Gone);
+            RemoveGone();
         }
     }
 }

@@ -12,6 +12,8 @@ public sealed class GameObject : EngineObject
     internal bool activeInHierarchy;
     internal Scene? scene;
     internal bool destroyQueued;
+    /// <summary>The hooks overridden by any of its components, so a contact nobody here hears costs no walk.</summary>
+    internal ComponentHooks hooks;
 
     public GameRuntime Runtime { get; }
     public string Name { get; set; }
@@ -60,6 +62,7 @@ public sealed class GameObject : EngineObject
         if (component.GameObject != null) throw new InvalidOperationException("component is already attached");
         component.Attach(this);
         _components.Add(component);
+        hooks |= component.hooks;
         Runtime.RegisterComponent(component);
         return component;
     }
@@ -122,7 +125,12 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        hooks = ComponentHooks.None;
+        for (int i = 0; i < _components.Count; i++) hooks |= _components[i].hooks;
+    }
 
     public override string ToString() => Name;
 }

@@ -4,16 +4,72 @@ namespace Engine.Objects;
 /// Placement of a <see cref="GameObject"/>: local position, rotation (degrees about the view axis)
 /// and scale relative to the parent, and the ordered children. World values are derived on read,
 /// so moving a parent moves its subtree with no bookkeeping.
+/// <para>Each write of a local value (or of the parent) stamps the transform with the runtime's
+/// next write count, so a reader that remembered the count can tell cheaply that nothing on the
+/// way to the root has changed since, without deriving world values.</para>
 /// </summary>
 public sealed class Transform : Component
 {
     private readonly List<Transform> _children = new();
     private Transform? _parent;
+    private Vector3 _localPosition, _localScale = Vector3.One;
+    private float _localRotation;
+    private long _stamp, _scaleStamp;
 
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            _stamp = Runtime.NextTransformWrite();
+        }
+    }
+
     /// <summary>Rotation about the z axis in degrees, relative to the parent.</summary>
-    public float LocalRotation { get; set; }
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            _stamp = Runtime.NextTransformWrite();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            _stamp = _scaleStamp = Runtime.NextTransformWrite();
+        }
+    }
+
+    /// <summary>Whether this transform or one above it was written after write count <paramref name="since"/>.</summary>
+    internal bool ChangedSince(long since)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t._stamp > since) return true;
+        return false;
+    }
+
+    /// <summary>As <see cref="ChangedSince"/>, for the transforms from this one up to <paramref name="ancestor"/>, which is left out.</summary>
+    internal bool ChangedBelow(Transform ancestor, long since)
+    {
+        for (var t = this; t is not null && !ReferenceEquals(t, ancestor); t = t._parent)
+            if (t._stamp > since) return true;
+        return false;
+    }
+
+    /// <summary>Whether the scale (or the parent) of this transform or of one above it was written after <paramref name="since"/>.</summary>
+    internal bool ScaleChangedSince(long since)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t._scaleStamp > since) return true;
+        return false;
+    }
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -77,6 +133,7 @@ public sealed class Transform : Component
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        _stamp = _scaleStamp = Runtime.NextTransformWrite();
 
         if (worldPositionStays)
         {
@@ -151,6 +208,7 @@ public sealed class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        _stamp = _scaleStamp = Runtime.NextTransformWrite();
     }
 
     internal List<Transform> ChildList => _children;

@@ -27,6 +27,8 @@ public abstract class Collider2D : Component
     private float _builtRotation;
     private Vector3 _ownBodyPosition;
     private float _ownBodyRotation;
+    // The runtime's transform write count when the shape was last built or checked, and when the own body was last placed.
+    private long _checkedWrites, _ownBodyWrites = -1;
     internal int staticIndex = -1;
 
     /// <summary>A trigger reports entry but makes no physical response.</summary>
@@ -110,6 +112,7 @@ public abstract class Collider2D : Component
     private protected void GeometryChanged()
     {
         if (_fixture is null) return;
+        Runtime.Physics.BeforeShapeChange();
         var frame = FrameIn(BodyTransform);
         if (TryReshape(_fixture.Shape, in frame))
         {
@@ -193,13 +196,15 @@ public abstract class Collider2D : Component
         _fixture = null;
     }
 
-    /// <summary>Picks up a change of scale or of placement under the body (cheap when nothing changed).</summary>
+    /// <summary>Picks up a change of scale or of placement under the body (cheap when nothing changed:
+    /// the transforms it depends on were not written since the shape was built or last checked).</summary>
     internal void SyncGeometry()
     {
         if (_fixture is null) return;
         var t = Transform;
-        var s = t.LossyScale;
         var bodyTransform = BodyTransform;
+        if (!t.ChangedBelow(bodyTransform, _checkedWrites) && !bodyTransform.ScaleChangedSince(_checkedWrites)) return;
+        var s = t.LossyScale;
         bool changed = s.X != _builtScale.X || s.Y != _builtScale.Y;
         if (!changed && !ReferenceEquals(t, bodyTransform))
         {
@@ -207,6 +212,7 @@ public abstract class Collider2D : Component
             changed = origin != _builtOrigin || rotation != _builtRotation;
         }
         if (changed) GeometryChanged();
+        else _checkedWrites = Runtime.TransformWrites;
     }
 
     /// <summary>Moves the collider's own static body when game code moved its transform.</summary>
@@ -214,6 +220,7 @@ public abstract class Collider2D : Component
     {
         if (_ownBody is null) return;
         var t = Transform;
+        if (!t.ChangedSince(_ownBodyWrites)) return;
         var p = t.Position;
         float r = t.Rotation;
         if (p.X != _ownBodyPosition.X || p.Y != _ownBodyPosition.Y || r != _ownBodyRotation)
@@ -224,6 +231,7 @@ public abstract class Collider2D : Component
             _ownBody.SetTransform(ref at, r * AetherConvert.DegToRad);
         }
         SyncGeometry();
+        _ownBodyWrites = Runtime.TransformWrites;
     }
 
     /// <summary>The collider's world scale, as one factor for round shapes.</summary>
@@ -265,6 +273,7 @@ public abstract class Collider2D : Component
         _builtOrigin = frame.Origin;
         _builtRotation = frame.Rotation;
         _builtScale = frame.Scale;
+        _checkedWrites = Runtime.TransformWrites;
     }
 
     /// <summary>The placement of <paramref name="t"/> in the unscaled frame of its ancestor

@@ -3,7 +3,6 @@ using Engine.Logging;
 using Engine.Objects;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Engine.Physics;
 
@@ -17,7 +16,12 @@ namespace Engine.Physics;
 /// wait for the next delivery; during a delivery (a callback switching something off) they are
 /// delivered in a further round of the same delivery.</para>
 /// <para>Callbacks go to the enabled, started components of each side's collider object and of its
-/// body object, if their type overrides the hook. Stay is not reported while both bodies sleep.</para>
+/// body object, if their type overrides the hook (an object none of whose components does is not
+/// walked at all). Stay is not reported while both bodies sleep, nor recorded when no object of
+/// either side has a component that hears it. A throwing callback is logged and the others of the
+/// event still run.</para>
+/// <para>The points of a stay are read from the world's contact only when a handler asks; a contact
+/// that a callback ends, or whose shape it changes in place, has its points copied first.</para>
 /// </summary>
 internal sealed class ContactDispatcher
 {
@@ -51,6 +55,7 @@ internal sealed class ContactDispatcher
     private int[] _perm = new int[64];
     private int _permCount = -1; // events _perm was made for; _pairs holds their pairs
     private long _sequence;
+    private bool _inDelivery;
 
     public ContactDispatcher(World world)
     {
@@ -79,27 +84,53 @@ internal sealed class ContactDispatcher
             if (fa.IsSensor || fb.IsSensor) continue;
             if (!fa.Body.Awake && !fb.Body.Awake) continue;
             if (_begunThisStep.Count > 0 && _begunThisStep.Contains(c)) continue;
-            Record(ContactEventKind.Stay, c, withPoints: true);
+            if (!Hears(fa, ComponentHooks.CollisionStay) && !Hears(fb, ComponentHooks.CollisionStay)) continue;
+            Record(ContactEventKind.Stay, c, withPoints: true, lazyPoints: true);
         }
     }
 
     public void Deliver()
     {
-        for (int round = 0; round < MaxRounds && _pending.Count > 0; round++)
+        _inDelivery = true;
+        try
         {
-            (_pending, _delivering) = (_delivering, _pending);
-            int count = Order(_delivering);
-            // Callbacks record into _pending only, so _delivering stays put while it is walked.
-            var events = CollectionsMarshal.AsSpan(_delivering);
-            for (int i = 0; i < count; i++)
+            for (int round = 0; round < MaxRounds && _pending.Count > 0; round++)
             {
-                ref readonly var e = ref events[_perm[i]];
-                DeliverSide(in e, forA: true);
-                DeliverSide(in e, forA: false);
+                (_pending, _delivering) = (_delivering, _pending);
+                int count = Order(_delivering);
+                // Callbacks record into _pending only, so _delivering stays put while it is walked.
+                var events = CollectionsMarshal.AsSpan(_delivering);
+                for (int i = 0; i < count; i++)
+                {
+                    ref readonly var e = ref events[_perm[i]];
+                    DeliverSide(in e, forA: true);
+                    DeliverSide(in e, forA: false);
+                }
+                _delivering.Clear();
             }
-            _delivering.Clear();
+        }
+        finally
+        {
+            _inDelivery = false;
         }
         // A chain of callbacks that keeps switching things off goes on after the next step.
+    }
+
+    /// <summary>Called before a shape changes in place: points not read yet are read now, as recorded.</summary>
+    public void BeforeShapeChange()
+    {
+        if (!_inDelivery) return;
+        var events = CollectionsMarshal.AsSpan(_delivering);
+        for (int i = 0; i < events.Length; i++) events[i].Materialize();
+        _collision.Materialize();
+    }
+
+    /// <summary>Whether any component on the fixture's collider object or body object overrides <paramref name="hook"/>.</summary>
+    private static bool Hears(Fixture f, ComponentHooks hook)
+    {
+        if (f.Tag is not Collider2D collider) return false;
+        if ((collider.GameObject.hooks & hook) != 0) return true;
+        return f.Body.Tag is Rigidbody2D body && (body.GameObject.hooks & hook) != 0;
     }
 
     private bool OnBegin(Contact c)
@@ -113,11 +144,21 @@ internal sealed class ContactDispatcher
     private void OnEnd(Contact c)
     {
         _begunThisStep.Remove(c);
+        if (_inDelivery) KeepPoints(c);
         if (c.FixtureA.IsSensor || c.FixtureB.IsSensor) return; // triggers report entry only
         Record(ContactEventKind.Exit, c, withPoints: false);
     }
 
-    private void Record(ContactEventKind kind, Contact c, bool withPoints)
+    /// <summary>A contact ended by a callback is about to be reset: stays not yet read keep their points.</summary>
+    private void KeepPoints(Contact c)
+    {
+        var events = CollectionsMarshal.AsSpan(_delivering);
+        for (int i = 0; i < events.Length; i++)
+            if (ReferenceEquals(events[i].Lazy, c)) events[i].Materialize();
+        _collision.Materialize(c);
+    }
+
+    private void Record(ContactEventKind kind, Contact c, bool withPoints, bool lazyPoints = false)
     {
         if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb) return;
         Body ba = c.FixtureA.Body, bb = c.FixtureB.Body;
@@ -125,6 +166,7 @@ internal sealed class ContactDispatcher
         var e = new ContactEvent
         {
             Kind = kind,
+            Swapped = swap,
             Sequence = _sequence++,
             A = swap ? cb : ca,
             B = swap ? ca : cb,
@@ -135,11 +177,9 @@ internal sealed class ContactDispatcher
         e.RelativeVelocity = swap ? -relative : relative;
         if (withPoints && c.Manifold.PointCount > 0)
         {
-            c.GetWorldManifold(out AVector2 normal, out var points);
             e.PointCount = c.Manifold.PointCount;
-            e.Normal = swap ? -normal.ToNumerics() : normal.ToNumerics();
-            e.Point0 = points[0].ToNumerics();
-            e.Point1 = e.PointCount > 1 ? points[1].ToNumerics() : e.Point0;
+            if (lazyPoints) e.Lazy = c;
+            else ContactEvent.ReadPoints(c, swap, out e.Normal, out e.Point0, out e.Point1);
         }
         _pending.Add(e);
     }
@@ -148,42 +188,55 @@ internal sealed class ContactDispatcher
     {
         var self = forA ? e.A : e.B;
         var body = forA ? e.BodyA : e.BodyB;
-        _collision.Set(in e, forA);
+        var wanted = Hook(e.Kind);
         var own = self.GameObject;
-        Notify(own, e.Kind, forA ? e.B : e.A);
-        if (body is not null && !ReferenceEquals(body.GameObject, own)) Notify(body.GameObject, e.Kind, forA ? e.B : e.A);
+        var bodyObject = body is not null && !ReferenceEquals(body.GameObject, own) ? body.GameObject : null;
+        if ((own.hooks & wanted) == 0 && (bodyObject is null || (bodyObject.hooks & wanted) == 0)) return;
+        _collision.Set(in e, forA);
+        var other = forA ? e.B : e.A;
+        Notify(own, e.Kind, wanted, other);
+        if (bodyObject is not null) Notify(bodyObject, e.Kind, wanted, other);
     }
 
-    private void Notify(GameObject target, ContactEventKind kind, Collider2D other)
+    private static ComponentHooks Hook(ContactEventKind kind) => kind switch
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var wanted = kind switch
-        {
-            ContactEventKind.Enter => ComponentHooks.CollisionEnter,
-            ContactEventKind.Stay => ComponentHooks.CollisionStay,
-            ContactEventKind.Exit => ComponentHooks.CollisionExit,
-            _ => ComponentHooks.TriggerEnter,
-        };
+        ContactEventKind.Enter => ComponentHooks.CollisionEnter,
+        ContactEventKind.Stay => ComponentHooks.CollisionStay,
+        ContactEventKind.Exit => ComponentHooks.CollisionExit,
+        _ => ComponentHooks.TriggerEnter,
+    };
+
+    /// <summary>Calls the hook on the object's components that override it; a throw is logged and
+    /// the walk goes on with the next component (the try block is entered again only after a throw).</summary>
+    private void Notify(GameObject target, ContactEventKind kind, ComponentHooks wanted, Collider2D other)
+    {
+        if ((target.hooks & wanted) == 0 || target.IsDestroyed || !target.ActiveInHierarchy) return;
         var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
+        int i = 0;
+        while (i < components.Count)
         {
-            var c = components[i];
-            if ((c.hooks & wanted) == 0 || !c.enabledState || !c.started || c.IsDestroyed) continue;
             try
             {
-                switch (kind)
+                for (; i < components.Count; i++)
                 {
-                    case ContactEventKind.Enter: c.OnCollisionEnter2D(_collision); break;
-                    case ContactEventKind.Stay: c.OnCollisionStay2D(_collision); break;
-                    case ContactEventKind.Exit: c.OnCollisionExit2D(_collision); break;
-                    case ContactEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
+                    var c = components[i];
+                    if ((c.hooks & wanted) == 0 || !c.enabledState || !c.started || c.IsDestroyed) continue;
+                    switch (kind)
+                    {
+                        case ContactEventKind.Enter: c.OnCollisionEnter2D(_collision); break;
+                        case ContactEventKind.Stay: c.OnCollisionStay2D(_collision); break;
+                        case ContactEventKind.Exit: c.OnCollisionExit2D(_collision); break;
+                        case ContactEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
+                    }
+                    if (!target.ActiveInHierarchy) return;
                 }
             }
             catch (Exception ex)
             {
-                Log.Error($"{kind} contact callback of {c} failed: {ex}");
+                Log.Error($"{kind} contact callback of {components[i]} failed: {ex}");
+                if (!target.ActiveInHierarchy) return;
+                i++;
             }
-            if (!target.ActiveInHierarchy) return;
         }
     }
 

@@ -108,6 +108,9 @@ public sealed class PhysicsWorld : IDisposable
         _implicitStatics.Clear();
     }
 
+    /// <summary>A shape is about to change in place: contacts it touches keep the points they were recorded with.</summary>
+    internal void BeforeShapeChange() => _contacts.BeforeShapeChange();
+
     internal Body CreateBody(object owner, RigidbodyType2D type, Vector3 position, float rotationDegrees)
     {
         var body = _world.CreateBody(new AVector2(position.X, position.Y), rotationDegrees * AetherConvert.DegToRad, Rigidbody2D.ToAether(type));

@@ -32,6 +32,8 @@ public sealed class Rigidbody2D : Component
     private float _syncedRotation;
     private AVector2 _bodyPositionAtSync;
     private float _bodyAngleAtSync;
+    private long _syncedWrites; // the runtime's transform write count at that moment
+    private bool _stillAtPreStep;
     internal readonly List<Collider2D> colliders = new();
     internal int listIndex = -1;
 
@@ -298,21 +300,31 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Before a step: teleport after a transform move, pick up collider changes, apply a
-    /// pending move and the part of gravity the world does not apply.</summary>
+    /// pending move and the part of gravity the world does not apply. A sleeping body whose
+    /// transforms nobody wrote since the last sync costs a walk up its parents and nothing more.</summary>
     internal void PreStep(float dt, Vector2 gravity)
     {
         var body = _body!;
         var t = Transform;
-        var p = t.Position;
-        float r = t.Rotation;
-        if (p.X != _syncedPosition.X || p.Y != _syncedPosition.Y || r != _syncedRotation)
+        if (t.ChangedSince(_syncedWrites))
         {
-            var at = new AVector2(p.X, p.Y);
-            body.SetTransform(ref at, r * AetherConvert.DegToRad);
-            if (_type != RigidbodyType2D.Static) body.Awake = true;
-            Remember(new Vector2(p.X, p.Y), r, body);
+            var p = t.Position;
+            float r = t.Rotation;
+            if (p.X != _syncedPosition.X || p.Y != _syncedPosition.Y || r != _syncedRotation)
+            {
+                var at = new AVector2(p.X, p.Y);
+                body.SetTransform(ref at, r * AetherConvert.DegToRad);
+                if (_type != RigidbodyType2D.Static) body.Awake = true;
+                Remember(new Vector2(p.X, p.Y), r, body);
+            }
+            else
+            {
+                _syncedWrites = Runtime.TransformWrites; // written, but to the same placement
+            }
         }
         for (int i = 0; i < colliders.Count; i++) colliders[i].SyncGeometry();
+        _stillAtPreStep = !body.Awake && !_hasMoveTarget;
+        if (_stillAtPreStep) return;
 
         if (_hasMoveTarget)
         {
@@ -338,6 +350,8 @@ public sealed class Rigidbody2D : Component
     internal void PostStep()
     {
         var body = _body!;
+        // Asleep before and after the step: the solver left it where it was.
+        if (_stillAtPreStep && !body.Awake) return;
         if (_restoreVelocity)
         {
             _restoreVelocity = false;
@@ -358,6 +372,7 @@ public sealed class Rigidbody2D : Component
     {
         _syncedPosition = transformPosition;
         _syncedRotation = transformRotation;
+        _syncedWrites = Runtime.TransformWrites;
         _bodyPositionAtSync = body.Position;
         _bodyAngleAtSync = body.Rotation;
     }

@@ -87,19 +87,69 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
 
     public void ProcessCollision(Collision2D contact)
     {
-        if (TryGetIMatchable(contact, out var item) && item != null) _matchable?.OnCollisionDetected(item);
+        if (_matchable is null) return;
+        var item = MetItem(contact.GameObject);
+        if (item != null) _matchable.OnCollisionDetected(item);
     }
 
     /// <summary>True when the other side carries the compared tag; <paramref name="item"/> is then its item, if any.</summary>
     public bool TryGetIMatchable(Collision2D contact, out IMatchableItem<T>? item)
     {
         var other = contact.GameObject;
-        if (other.CompareTag(Constants.TagsNames.GetTag(comparingTag)))
+        if (other.CompareTag(ComparedTag))
         {
             item = other.GetComponent<IMatchableItem<T>>();
             return true;
         }
         item = null;
         return false;
+    }
+
+    // A ball touches a few others for many steps in a row: the tag test and the component lookup
+    // are made once per other object and kept while its tag, the compared tag and the item stand.
+    private readonly record struct Met(GameObject Other, string Tag, Constants.TagsNames.Tags Compared, IMatchableItem<T> Item);
+
+    private const int Remembered = 8;
+    private readonly Met[] _met = new Met[Remembered];
+    private int _nextMet;
+    private string? _comparedTag;
+    private Constants.TagsNames.Tags _comparedTagOf;
+
+    private string ComparedTag
+    {
+        get
+        {
+            if (_comparedTag is null || _comparedTagOf != comparingTag)
+            {
+                _comparedTag = Constants.TagsNames.GetTag(comparingTag);
+                _comparedTagOf = comparingTag;
+            }
+            return _comparedTag;
+        }
+    }
+
+    /// <summary>The item of <paramref name="other"/> when it carries the compared tag; null otherwise.</summary>
+    private IMatchableItem<T>? MetItem(GameObject other)
+    {
+        var tag = other.Tag;
+        int slot = -1;
+        for (int i = 0; i < _met.Length; i++)
+        {
+            ref readonly var m = ref _met[i];
+            if (!ReferenceEquals(m.Other, other)) continue;
+            if (ReferenceEquals(m.Tag, tag) && m.Compared == comparingTag && !(m.Item is Component { IsDestroyed: true })) return m.Item;
+            slot = i; // stale: looked up again below, and kept in the same place
+            break;
+        }
+        if (!string.Equals(tag, ComparedTag, StringComparison.Ordinal)) return null;
+        var item = other.GetComponent<IMatchableItem<T>>();
+        if (item is null) return null;
+        if (slot < 0)
+        {
+            slot = _nextMet;
+            _nextMet = (_nextMet + 1) % Remembered;
+        }
+        _met[slot] = new Met(other, tag, comparingTag, item);
+        return item;
     }
 }

@@ -209,6 +209,57 @@ public class ContactTests
         Assert.Empty(f.Errors);
     }
 
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("switch a off")]
+    [InlineData("grow b's collider")]
+    public void A_stay_reports_the_points_of_its_step_even_after_an_earlier_handler_changed_the_contact(string what)
+    {
+        using var f = new SceneFixture();
+        var (a, b, log, _, _) = PressedPair(f);
+        f.Steps(30);
+        var recorderA = a.GetComponent<ContactRecorder>()!;
+        // a has the lower id, so its handler runs first; b's reads the points afterwards.
+        recorderA.OnEvent = (kind, _) =>
+        {
+            if (kind != "stay") return;
+            recorderA.OnEvent = null;
+            if (what == "switch a off") a.GameObject.SetActive(false);
+            else if (what == "grow b's collider") b.GetComponent<CircleCollider2D>()!.Radius = 1.5f;
+        };
+        log.Clear();
+        f.Steps(1);
+
+        var atB = log.First(r => r.Self == "b" && r.Kind == "stay");
+        Assert.InRange(atB.Points, 1, 2);
+        Assert.Equal(1f, atB.Normal.X, 3); // from a (left) towards b
+        Assert.InRange(atB.Point.X, -0.05f, 0.05f); // between the balls as they were in that step
+        if (what == "switch a off") Assert.Contains(log, r => r is { Self: "b", Kind: "exit" });
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_ball_switched_off_between_frames_ends_its_contact_once_and_begins_anew_when_back()
+    {
+        using var f = new SceneFixture();
+        var (a, b, log, _, _) = PressedPair(f);
+        f.Steps(30);
+        log.Clear();
+
+        a.GameObject.SetActive(false); // as a pool takes a ball back
+        f.Steps(10);
+        Assert.Equal(["b:exit"], log.Select(r => r.Self + ":" + r.Kind));
+
+        log.Clear();
+        a.GameObject.SetActive(true);
+        f.Steps(10);
+        Assert.Equal(1, log.Count(r => r is { Self: "a", Kind: "enter" }));
+        Assert.Equal(1, log.Count(r => r is { Self: "b", Kind: "enter" }));
+        Assert.DoesNotContain(log, r => r.Kind == "exit");
+        Assert.True(log.Count(r => r is { Self: "b", Kind: "stay" }) >= 8, "stays did not resume");
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void A_body_created_from_a_callback_joins_the_world_at_once()
     {

@@ -124,6 +124,46 @@ public class RigidbodyTests
         Assert.Equal(1f, ball.Velocity.X, 4); // a teleport keeps the velocity
     }
 
+    [Theory]
+    [InlineData("move the body's object", 3f, 0.5f)]
+    [InlineData("move the parent", 3f, 0.5f)]
+    [InlineData("turn the body's object", 0f, 0.5f)]
+    [InlineData("scale the collider's object", 0f, 1f)]
+    [InlineData("move the collider's object under the body", 0f, -0.5f)]
+    [InlineData("scale the parent", 0f, 1f)]
+    public void A_sleeping_body_picks_up_a_transform_edit_wakes_and_settles_where_it_says(string edit, float x, float y)
+    {
+        using var f = new SceneFixture();
+        f.Floor();
+        var holder = f.Create("holder");
+        var root = f.Create("ball", holder.Transform);
+        root.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var ball = root.AddComponent<Rigidbody2D>();
+        var visual = f.Create("visual", root.Transform);
+        visual.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        f.AdvanceUntil(() => ball.IsSleeping, maxFrames: 300);
+        f.Steps(5); // asleep for a few steps with nothing written
+
+        switch (edit)
+        {
+            case "move the body's object": root.Transform.Position = new Vector3(3f, 4f, 0f); break;
+            case "move the parent": holder.Transform.Position = new Vector3(3f, 3.5f, 0f); break;
+            case "turn the body's object": root.Transform.Rotation = 90f; break;
+            case "scale the collider's object": visual.Transform.LocalScale = new Vector3(2f, 2f, 1f); break;
+            case "move the collider's object under the body": visual.Transform.LocalPosition = new Vector3(0f, 1f, 0f); break;
+            default: holder.Transform.LocalScale = new Vector3(2f, 2f, 1f); break;
+        }
+        f.Steps(1);
+        Assert.True(ball.IsAwake, "the edit did not wake the body");
+        if (edit.StartsWith("turn")) Assert.Equal(90f, ball.Rotation, 1);
+
+        f.AdvanceSeconds(3f);
+        Assert.Equal(x, ball.Position.X, 2);
+        Assert.Equal(y, ball.Position.Y, 1);
+        Assert.Equal(ball.Position.X, root.Transform.Position.X, 4);
+        Assert.Equal(ball.Position.Y, root.Transform.Position.Y, 4);
+    }
+
     [Fact]
     public void Moving_a_collider_without_body_or_its_parent_moves_its_static_body()
     {

@@ -46,4 +46,29 @@ public sealed class CollisionHandlerTests
         board.Fixture.AdvanceSeconds(0.5f);
         Assert.Equal(new Vector3(1f, 5f, 0f), ball.transform.Position);
     }
+
+    [Theory]
+    [InlineData("Ball", "Ball", true)]
+    [InlineData("Ball", "Untagged", false)]
+    [InlineData("Untagged", "Ball", true)]
+    public void The_merge_gate_follows_the_other_balls_tag_as_it_is_now_while_they_touch(string before, string after, bool merges)
+    {
+        using var board = new BoardScene();
+        float r = BoardScene.Radius(8);
+        var left = board.OnFloor(8, -r + 0.005f);
+        var right = board.OnFloor(8, r - 0.005f);
+        left.canMatch = right.canMatch = false; // touching for a while with the merge held back
+        right.GameObject.Tag = before;
+        board.Fixture.AdvanceSeconds(0.3f);
+        Assert.Equal(8u, BoardScene.ValueOf(left));
+
+        right.GameObject.Tag = after;
+        left.GameObject.Tag = after;
+        left.canMatch = right.canMatch = true;
+        left.collisionHandler!.myRigidbody!.WakeUp(); // stays are heard again
+        board.Fixture.AdvanceSeconds(1f);
+
+        Assert.Equal(merges, board.Balls().Any(b => BoardScene.ValueOf(b) == 16));
+        Assert.Equal(merges ? 1 : 2, board.Balls().Count);
+    }
 }
