@@ -14,7 +14,7 @@ public static class GameScenes
     public static readonly IReadOnlyList<string> Names =
     [
         AppScenes.AppStartName, AppScenes.MainMenuName, Game, ShowcaseScene.Name, DemoScene.SceneName,
-        HostScreensScene.SceneName, RedPacketScreensScene.SceneName, PanelTourScene.SceneName,
+        HostScreensScene.SceneName, RedPacketScreensScene.SceneName, PanelTourScene.SceneName, DailyTourScene.SceneName,
     ];
 
     /// <summary>Registers the scenes and makes what lives through them: the loaders, the window
@@ -40,5 +40,6 @@ public static class GameScenes
         runtime.Scenes.Register(12, HostScreensScene.SceneName, _ => HostScreensScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(13, RedPacketScreensScene.SceneName, _ => RedPacketScreensScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(14, PanelTourScene.SceneName, _ => PanelTourScene.Build(runtime, art, sounds));
+        runtime.Scenes.Register(15, DailyTourScene.SceneName, _ => DailyTourScene.Build(runtime, art, sounds));
     }
 }
