@@ -77,5 +77,7 @@ internal sealed class SignInStandIn : ISignInRecord
 {
     public int LeijiQDHB => 0;
 
+    public bool WriteSignIn(Engine.Store.StoreBatch batch) => false;
+
     public void OnclickQianDao() { }
 }

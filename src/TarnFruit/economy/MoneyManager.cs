@@ -3,6 +3,7 @@ using System.Globalization;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Objects;
+using Engine.Store;
 using Engine.UI;
 using HostBridge;
 
@@ -99,13 +100,22 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
 
     /// <summary>Credits <paramref name="money"/> and writes the balance with <paramref name="alongside"/>
     /// in one transaction: a once-only gift and its flag land together or not at all.</summary>
-    public void AddMoenyWith(float money, params (string Key, int Value)[] alongside)
+    public void AddMoenyWith(float money, params (string Key, int Value)[] alongside) =>
+        AddMoenyWith(money, batch =>
+        {
+            foreach (var (key, value) in alongside) batch.SetInt(key, value);
+        });
+
+    /// <summary>Credits <paramref name="money"/> and writes the balance with whatever
+    /// <paramref name="alongside"/> adds, in one transaction; false (nothing written) when the credit is refused.</summary>
+    public bool AddMoenyWith(float money, Action<StoreBatch> alongside)
     {
-        if (!Credit(money)) return;
+        if (!Credit(money)) return false;
         var batch = Runtime.Prefs.Batch().SetFloat(MoneyKey, moneyCount);
-        foreach (var (key, value) in alongside) batch.SetInt(key, value);
+        alongside(batch);
         batch.Commit();
         ShowBalance();
+        return true;
     }
 
     private bool Credit(float money)
