@@ -39,12 +39,12 @@ public static class SignInCard
     {
         var ui = runtime.Ui;
         var canvas = ui.CreateCanvas("SignInCanvas", CanvasOrder);
-        var (dialog, panel) = RedPacketDialogs.Dialog(ui, art, canvas.Transform, MeiRiQianDao.ObjectName, ArtNames.Panel, new Vector2(940, 1080));
+        var (dialog, panel) = RedPacketDialogs.Dialog(ui, art, canvas.Transform, MeiRiQianDao.ObjectName, ArtNames.Panel, new Vector2(940, 1010));
         var card = dialog.AddComponent<MeiRiQianDao>();
         RedPacketDialogs.Header(ui, art, panel, "每日签到");
         card.Close = RedPacketDialogs.CloseCross(ui, art, panel);
-        card.txt = RedPacketDialogs.Line(ui, panel, "Count", new Vector2(0, -170), new Vector2(840, 64), "当前已累计签到0天", 46, Ink, bold: true);
-        RedPacketDialogs.Line(ui, panel, "Rule", new Vector2(0, -236), new Vector2(840, 50), "每天签到领红包，断签不清零", 34, new Color(0.55f, 0.35f, 0.2f));
+        card.txt = RedPacketDialogs.Line(ui, panel, "Count", new Vector2(0, -140), new Vector2(840, 64), "当前已累计签到0天", 46, Ink, bold: true);
+        RedPacketDialogs.Line(ui, panel, "Rule", new Vector2(0, -204), new Vector2(840, 50), "每天签到领红包，断签不清零", 34, new Color(0.55f, 0.35f, 0.2f));
 
         var ribbons = new Dictionary<int, RectTransform>();
         for (int day = 1; day <= MeiRiQianDao.CardSize; day++)
@@ -63,7 +63,7 @@ public static class SignInCard
         }
 
         card.LingQuBtn = PictureButton(ui, panel.Transform, MeiRiQianDao.ClaimName, art.Get(ArtNames.ButtonRed), ImageType.Sliced,
-            Bottom, new Vector2(0, 70), new Vector2(540, 140), "立即签到", 58);
+            Bottom, new Vector2(0, 50), new Vector2(540, 130), "立即签到", 58);
         card.LingQuBtn.GameObject.AddComponent<LoopAnimation>().amplitude = 0.04f;
         var mask = ui.CreateElement("Mask", card.LingQuBtn.RectTransform.Transform);
         mask.Stretch();
@@ -84,7 +84,7 @@ public static class SignInCard
         bool wide = day == MeiRiQianDao.CardSize;
         float x = firstRow ? (day - 2.5f) * SlotStep : day == 5 ? -1.5f * SlotStep : day == 6 ? -0.5f * SlotStep : SlotStep;
         var size = wide ? new Vector2(SlotStep + SlotSize.X, SlotSize.Y) : SlotSize;
-        var slot = Element(ui, panel.Transform, "Slot" + day.ToString(CultureInfo.InvariantCulture), Top, new Vector2(x, firstRow ? -300 : -590), size, Top);
+        var slot = Element(ui, panel.Transform, "Slot" + day.ToString(CultureInfo.InvariantCulture), Top, new Vector2(x, firstRow ? -280 : -556), size, Top);
         Picture(slot, art.Get(ArtNames.Panel), ImageType.Sliced, raycast: false).Color = new Color(1f, 0.9f, 0.78f);
         var title = Element(ui, slot.Transform, "Day", Top, new Vector2(0, -18), new Vector2(size.X - 20, 44), Top);
         Label(ui, title, "Text", "第" + day.ToString(CultureInfo.InvariantCulture) + "天", 34, Ink, TextAnchor.MiddleCenter).Bold = true;
@@ -99,7 +99,7 @@ public static class SignInCard
     private static Image Mark(UiSystem ui, ArtBook art, RectTransform slot)
     {
         var mark = ui.CreateElement("Signed", slot.Transform);
-        mark.Stretch();
+        mark.Stretch(10, 10, 10, 10);
         var image = Picture(mark, art.Get(ArtNames.White), ImageType.Simple, raycast: false);
         image.Color = new Color(0.35f, 0.12f, 0.05f, 0.6f);
         var text = Label(ui, mark, "Text", "已签到", 40, Gold, TextAnchor.MiddleCenter);
