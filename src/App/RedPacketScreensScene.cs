@@ -24,6 +24,7 @@ public sealed class RedPacketScreensScene : Component
     private sealed class StandInSignIn : ISignInRecord
     {
         public int LeijiQDHB { get; set; }
+        public bool WriteSignIn(Engine.Store.StoreBatch batch) => false;
         public void OnclickQianDao() { }
     }
 
@@ -51,6 +52,8 @@ public sealed class RedPacketScreensScene : Component
         [
             () =>
             {
+                // The sign-in card opens by itself on an unsigned day; this tour is about the red packets.
+                MeiRiQianDao.Instance?.Hide();
                 if (!hud.isopensetting) hud.OpenSettingView();
                 hud.HongbaoBall?.GameObject.SetActive(true);
                 hud.HBCallBackBall?.GameObject.SetActive(true);

@@ -10,10 +10,11 @@ using Views;
 // Takes the instance lock of the folder in args[0] and runs the sign-in red packet headless on its
 // store. Round i clears the first gift's flags and sets "Resets" = i in one batch ("reset i"), then
 // shows the dialog and claims the first gift ("paid i"); each line is printed after its step
-// returned. Stops by itself after 60 s in case the parent died without killing it.
-if (args.Length != 1)
+// returned. With "ordinary" it runs the sign-in card instead (see SignInRounds). Stops by itself
+// after 60 s in case the parent died without killing it.
+if (args.Length is not (1 or 2))
 {
-    Console.Error.WriteLine("usage: GiftCrashChild <data folder>");
+    Console.Error.WriteLine("usage: GiftCrashChild <data folder> [ordinary]");
     return 2;
 }
 string folder = args[0];
@@ -31,6 +32,7 @@ using (instanceLock)
 using (var store = KeyValueStore.Open(folder))
 using (var runtime = new GameRuntime(seed: 1))
 {
+    if (args.Length == 2) return SignInRounds.Run(runtime, store);
     runtime.Prefs = store;
     runtime.CreateObject(MoneyManager.ObjectName).AddComponent<MoneyManager>();
     var dialog = runtime.CreateObject(nameof(GiveHBDoubleView));
@@ -76,6 +78,8 @@ static string Inv(int value) => value.ToString(CultureInfo.InvariantCulture);
 internal sealed class SignInStandIn : ISignInRecord
 {
     public int LeijiQDHB => 0;
+
+    public bool WriteSignIn(Engine.Store.StoreBatch batch) => false;
 
     public void OnclickQianDao() { }
 }

@@ -5,10 +5,15 @@ namespace Smoke.Tests;
 /// <summary>Starts the game in a real window and looks at what it drew.</summary>
 public class WindowSmokeTests
 {
-    private static SKBitmap Screenshot(string scene, string size, float after, out string output, params string[] extra)
+    private static SKBitmap Screenshot(string scene, string size, float after, out string output, params string[] extra) =>
+        Screenshot(scene, size, after, null, out output, extra);
+
+    /// <param name="prepare">Writes into the fresh data folder before the App starts.</param>
+    private static SKBitmap Screenshot(string scene, string size, float after, Action<string>? prepare, out string output, params string[] extra)
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
+        prepare?.Invoke(folder);
         var png = Path.Combine(folder, "shot.png");
         var (code, log) = AppProcess.Run(
             ["--scene", scene, "--window", size, "--seed", "5", "--data-dir", folder,
@@ -71,13 +76,22 @@ public class WindowSmokeTests
     {
         var why = AppProcess.WhyNoDisplay();
         Skip.If(why is not null, why);
-        using var empty = Screenshot("Game", "540x960", 1.5f, out _);
+        // Today already signed in, so the sign-in card (red packets on every slot) stays shut.
+        using var empty = Screenshot("Game", "540x960", 1.5f, SignedIn, out _, "--now", SignedDay + " 12:00:00");
         Assert.Equal(0, FruitPixels(empty));
         using var played = Screenshot("Game", "540x960", 20f, out var log, "--autoplay");
         Assert.True(FruitPixels(played) > 300, $"expected fruit piled in the box after the bot played, found {FruitPixels(played)} vivid pixels\n{log}");
         // above the base's buttons, which sit on it along its middle
         var wood = played.GetPixel(330, 858);
         Assert.True(wood.Red > 150 && wood.Blue < 130, $"expected the wooden base, got {wood}");
+    }
+
+    private const string SignedDay = "2026-03-05";
+
+    private static void SignedIn(string folder)
+    {
+        using var store = Engine.Store.KeyValueStore.Open(folder);
+        store.Batch().SetString("ServerTimeQianDao", SignedDay).SetString("ServerTimeMeiRiQianDao", SignedDay).SetInt("LeiJiQDHB", 1).Commit();
     }
 
     [SkippableFact]

@@ -9,14 +9,17 @@ namespace Views;
 /// <summary>
 /// The daily sign-in red packet. The first one is a fixed 0.2 yuan ("x2000"), the third sign-in
 /// brings a 66-yuan gift once ("x660000"); these are claimed without an advert, the credit and
-/// its once-only flag in one write. Any other is drawn, credited at once with the day recorded in
-/// the same step, and paid once more by a watched advert.
+/// its once-only flag in one write. Any other is drawn, credited at once, and paid once more by a
+/// watched advert. The day's sign-in is recorded in the transaction of the first credit (or, on a
+/// close, alone), so a kill never leaves a paid sign-in unrecorded or a recorded one unpaid.
+/// The take button is named "Accept" while it takes a fixed gift and "Double" while it plays a video.
 /// </summary>
 public sealed class GiveHBDoubleView : ModalView
 {
     public const float FirstGift = 0.2f;
     public const float ThirdGift = 66f;
     public const string Place = "signindouble";
+    public const string TakeName = "Accept", DoubleName = "Double";
 
     public Text? reward_text, tip_text, give_text, lingqu_text;
     public Button? double_btn, close_btn;
@@ -74,9 +77,7 @@ public sealed class GiveHBDoubleView : ModalView
             SetReward(money?.Units(award) ?? "x0");
             if (give_text != null) give_text.Content = "双倍领取";
             AdvertLayout();
-            // Credited and recorded in one step: a sign-in is never paid without its day.
-            money?.AddMoeny(award);
-            RecordDay();
+            PayAndRecord(award);
             RivizUtility.SendMessageToAnroid(HostOperations.FillVelRewardAD, Name);
         }
     }
@@ -93,6 +94,21 @@ public sealed class GiveHBDoubleView : ModalView
         signIn?.OnclickQianDao();
     }
 
+    /// <summary>Credits <paramref name="yuan"/> with <paramref name="flags"/> and, unless this showing
+    /// already did, today's sign-in, all in one transaction.</summary>
+    private void PayAndRecord(float yuan, params (string Key, int Value)[] flags)
+    {
+        bool record = !_recorded && signIn != null;
+        bool written = false;
+        bool paid = MoneyManager.instance is { } money && money.AddMoenyWith(yuan, batch =>
+        {
+            foreach (var (key, value) in flags) batch.SetInt(key, value);
+            if (record) written = signIn!.WriteSignIn(batch);
+        });
+        if (paid && record && !written) _recorded = true; // nothing to record today
+        RecordDay();
+    }
+
     public void DoubleClick()
     {
         switch (Showing)
@@ -100,21 +116,19 @@ public sealed class GiveHBDoubleView : ModalView
             case Kind.First:
                 if (_paid) return;
                 _paid = true;
-                MoneyManager.instance?.AddMoenyWith(FirstGift, ("FirstComeIn", 1), ("NoAd", 1));
+                PayAndRecord(FirstGift, ("FirstComeIn", 1), ("NoAd", 1));
                 SendNamed(HostOperations.DestoryExpressAD);
                 AdvertLayout();
                 Hide();
-                RecordDay();
                 break;
             case Kind.ThirdDay:
                 if (_paid) return;
                 _paid = true;
                 if (showtext != null) showtext.LocalPosition = showVec;
-                MoneyManager.instance?.AddMoenyWith(ThirdGift, ("Give66HB", 1));
+                PayAndRecord(ThirdGift, ("Give66HB", 1));
                 AdvertLayout();
                 SendNamed(HostOperations.DestoryExpressAD);
                 Hide();
-                RecordDay();
                 break;
             default:
                 RequestVideo(Place, reportFirst: true);
@@ -151,6 +165,7 @@ public sealed class GiveHBDoubleView : ModalView
         SetShown(tip_text, false);
         SetShown(close_btn, false);
         SetShown(double_btn, true);
+        if (double_btn != null) double_btn.Name = TakeName;
     }
 
     private void AdvertLayout()
@@ -161,6 +176,7 @@ public sealed class GiveHBDoubleView : ModalView
         SetShown(close_btn, true);
         SetShown(lingqu_text, false);
         SetShown(double_btn, true);
+        if (double_btn != null) double_btn.Name = DoubleName;
     }
 
     private static void SetShown(Component? component, bool on)

@@ -15,7 +15,9 @@ namespace HostBridge;
 /// is null and every receiver keeps its own initial value; a failed or timed-out transfer, or a body
 /// that is not the document, changes nothing (logged). The document is checked with the service's
 /// rules: a member that breaks them is left out, with a warning naming it, and the rest applies.
-/// Receivers absent from the scene are skipped.
+/// Receivers absent from the scene are skipped. The last document a game instance applied serves
+/// each later scene load from its start until that load's own fetch ends, so a run does not depend
+/// on how soon the transfer lands (a headless run steps frames far faster than a transfer takes).
 /// </summary>
 public sealed class WebGetJson : Component
 {
@@ -35,6 +37,9 @@ public sealed class WebGetJson : Component
     // Routines run only on an enabled component, which it is first in Start, in the frame it was created.
     protected override void Start() => StartCoroutine(RequestData());
 
+    // Per game instance, so one instance's document never reaches another.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.GameRuntime, Accepted> LastApplied = new();
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
@@ -44,6 +49,14 @@ public sealed class WebGetJson : Component
     {
         string url = RivizUtility.ConfigServer.TrimEnd('/') + RivizUtility.ConfigPath;
         HttpRequest done = Http.Get(url);
+        // A frame on, once every component of the scene has started (the spawner clears its chance then).
+        yield return null;
+        if (!done.IsDone && LastApplied.TryGetValue(Runtime, out var last))
+        {
+            configData = last.Data;
+            documentText = last.Text;
+            Apply(last, quiet: true);
+        }
         while (!done.IsDone) yield return null;
         IsDone = true;
 
@@ -59,6 +72,7 @@ public sealed class WebGetJson : Component
         }
         configData = document.Data;
         documentText = document.Text;
+        LastApplied.AddOrUpdate(Runtime, document);
         Apply(document);
     }
 
@@ -115,16 +129,20 @@ public sealed class WebGetJson : Component
         writer.WriteEndObject();
     }
 
-    /// <summary>Copies what the document holds into its receivers, in the documented order; a missing
-    /// or refused value leaves its receiver as it was (logged).</summary>
-    private static void Apply(Accepted document)
+    private static void Report(Accepted document)
     {
         var missing = document.Problems.Where(static p => p.Missing).Select(static p => p.Field).ToList();
         if (missing.Count > 0)
             Log.Warning("configuration: the document has no " + string.Join(", ", missing) + "; their receivers keep their values");
         foreach (var problem in document.Problems.Where(static p => !p.Missing))
             Log.Warning($"configuration: {problem.Message}; {problem.Field} is refused and its receiver keeps its value");
+    }
 
+    /// <summary>Copies what the document holds into its receivers, in the documented order; a missing
+    /// or refused value leaves its receiver as it was (logged, unless <paramref name="quiet"/>).</summary>
+    private static void Apply(Accepted document, bool quiet = false)
+    {
+        if (!quiet) Report(document);
         var data = document.Data;
         var manager = GameManager.Instance;
         if (manager is not null && document.Has(nameof(ConfigData.interstitualInterval))) manager.chapingjiange = data.interstitualInterval;

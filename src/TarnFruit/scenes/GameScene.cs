@@ -60,6 +60,8 @@ public static class GameScene
         var hud = GameHud.Build(runtime, art, hudObject);
         var withdrawal = WithdrawalScreens.Build(runtime, art);
         var dialogs = RedPacketDialogs.Build(runtime, art);
+        // The HUD's texts sit on its canvas, where the sign-in button goes too.
+        var signIn = SignInCard.Build(runtime, art, hud.Panel.scoreText!.Transform.Root, dialogs.SignIn);
         var panels = GamePanels.Build(runtime, art, hud.Panel.scoreText, camera);
         var table = LevelTable.Build(art);
 
@@ -87,7 +89,7 @@ public static class GameScene
         var panel = hud.Panel;
         panel.hbPanel = dialogs.GetHb;
         panel.getHb = dialogs.Tips.GameObject;
-        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips];
+        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips, signIn.Card];
         panel.HongbaoTime = 20;
         panel.restartPanel = panels.Restart.GameObject;
         panel.defeatPanel = panels.Defeat.GameObject;

@@ -289,6 +289,13 @@ internal sealed class SignInRecord : ISignInRecord
     public int LeijiQDHB { get; set; }
     public int Recorded { get; private set; }
 
+    /// <summary>Writes "Recorded" in the red packet's own transaction.</summary>
+    public bool WriteSignIn(StoreBatch batch)
+    {
+        batch.SetInt("Recorded", Recorded + 1);
+        return true;
+    }
+
     public void OnclickQianDao() => Recorded++;
 }
 

@@ -8,7 +8,8 @@ namespace TarnFruit.Tests.Economy;
 /// A child process (tests/GiftCrashChild, copied beside this assembly) runs the sign-in red packet on
 /// a real store: each round clears the first gift's flags, then shows the dialog and claims the gift,
 /// printing a line after each step returned. It is killed with SIGKILL mid-stream, so the kill lands
-/// anywhere in a round, also inside the gift's write.
+/// anywhere in a round, also inside the gift's write. In its "ordinary" mode it signs in on the card a
+/// server day a round, each sign-in paid by the ordinary red packet as it opens.
 /// </summary>
 public sealed class GiftCrashTests : IDisposable
 {
@@ -52,10 +53,37 @@ public sealed class GiftCrashTests : IDisposable
         Assert.True(gifts - (lastPaid + 1) is 0 or 1, "a reported gift was lost: " + state);
     }
 
-    private static float Sum(int gifts)
+    [Fact]
+    public void Kill_9_with_the_ordinary_sign_in_red_packet_open_keeps_its_credit_and_its_day_together()
+    {
+        var lines = KilledChild.Run("GiftCrashChild.dll", _folder.Path, LinesBeforeKill, "ordinary");
+        int lastReset = LastNumbered(lines, "reset ");
+        int lastOpen = LastNumbered(lines, "open ");
+
+        using var store = KeyValueStore.Open(_folder.Path);
+        int resets = store.GetInt("Resets", -1);
+        string day = store.GetString("ServerTimeMeiRiQianDao");
+        // Round i signs in on day i; its day landed or not, with its count and its credit.
+        bool signed = day == Day(resets);
+        int paid = signed ? resets + 1 : resets;
+        string state = $"Resets={resets}, day={day}, auto-open day={store.GetString("ServerTimeQianDao")}, LeiJiQDHB={store.GetInt("LeiJiQDHB")}, " +
+            $"balance={store.GetFloat(Balance, float.NaN).ToString("R", CultureInfo.InvariantCulture)}; last printed: reset {lastReset}, open {lastOpen}";
+
+        Assert.True(store.GetInt("LeiJiQDHB") == (signed ? 4 : 3), "the count and the day went apart: " + state);
+        Assert.True(store.GetString("ServerTimeQianDao") == day, "the two day keys went apart: " + state);
+        Assert.True(resets == 0 ? day == "" || signed : signed || day == Day(resets - 1), "a day other than the round's: " + state);
+        Assert.True(store.GetFloat(Balance, float.NaN) == Sum(paid, 0.05f), $"the balance is not {paid} red packets of 0.05: " + state);
+        Assert.True(resets - lastReset is 0 or 1, "a reported reset was lost: " + state);
+        Assert.True(paid - (lastOpen + 1) is 0 or 1, "a reported red packet was lost: " + state);
+    }
+
+    private static string Day(int round) =>
+        new DateTimeOffset(2026, 3, 2, 12, 0, 0, TimeSpan.FromHours(8)).AddDays(round).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private static float Sum(int gifts, float each = 0.2f)
     {
         float e = 0f;
-        for (int i = 0; i < gifts; i++) e += 0.2f;
+        for (int i = 0; i < gifts; i++) e += each;
         return e;
     }
 
