@@ -61,7 +61,12 @@ public sealed class DailyTourScene : Component
         }
         _steps =
         [
-            ("withdrawal 0 of 2", () => Withdrawal(2, 0)),
+            ("withdrawal 0 of 2", () =>
+            {
+                // the card opens by itself at the start; the tour shows it later
+                MeiRiQianDao.Instance?.Hide();
+                Withdrawal(2, 0);
+            }),
             ("withdrawal 1 of 2", () => Withdrawal(1, 0)),
             ("withdrawal signed today", () => Withdrawal(1, 0, () => SignedToday(WithdrawalPanel.instance!))),
             ("withdrawal ready", () => Withdrawal(0, 1)),
@@ -106,8 +111,40 @@ public sealed class DailyTourScene : Component
                 var panel = tasks.panel;
                 _hide = () => panel?.SetActive(false);
             }),
+            ("sign-in card, first day", () => SignInCard(count: 0, signedToday: false)),
+            ("first gift over the card", () => SignInCard(count: 0, signedToday: false, award: true)),
+            ("sign-in card mid-cycle, signed", () => SignInCard(count: 3, signedToday: true)),
+            ("third-day gift over the card", () => SignInCard(count: 2, signedToday: false, award: true, firstTaken: true)),
+            ("ordinary award over the card", () => SignInCard(count: 4, signedToday: false, award: true, firstTaken: true, thirdTaken: true)),
+            ("sign-in card full", () => SignInCard(count: 7, signedToday: true)),
             ("host toast", () => ShowToast(Host.Desktop.DesktopHost.ToastWithdrawn)),
         ];
+    }
+
+    /// <summary>The card read from a stored count and day, as a later start would find them, with the
+    /// sign-in award dialog over it when <paramref name="award"/> (which of the three shows follows
+    /// from the gifts already taken).</summary>
+    private void SignInCard(int count, bool signedToday, bool award = false, bool firstTaken = false, bool thirdTaken = false)
+    {
+        var card = MeiRiQianDao.Instance;
+        if (card is null) return;
+        card.GameObject.SetActive(false);
+        var batch = Runtime.Prefs.Batch()
+            .SetInt(MeiRiQianDao.CountKey, count)
+            .SetInt("FirstComeIn", firstTaken ? 1 : 0)
+            .SetInt("Give66HB", thirdTaken ? 1 : 0);
+        string day = RivizUtility.DayKeyPrefix + MeiRiQianDao.ObjectName;
+        if (signedToday && RivizUtility.BackNowTime() is { } today) batch.SetString(day, today);
+        else batch.DeleteKey(day);
+        batch.Commit();
+        card.GameObject.SetActive(true);
+        var dialog = award ? card.hbView : null;
+        dialog?.SetActive(true);
+        _hide = () =>
+        {
+            dialog?.SetActive(false);
+            card.GameObject.SetActive(false);
+        };
     }
 
     private static void SignedToday(WithdrawalPanel panel)
