@@ -39,7 +39,12 @@ public sealed class TaskCrashTests : IDisposable
         }
 
         // The next launch, on the Game scene: the row still offers its claim.
-        using var board = new GameBoard(before: rt => rt.Prefs = KeyValueStore.Open(_folder.Path)).Open();
+        using var board = new GameBoard(before: rt =>
+        {
+            rt.Prefs = KeyValueStore.Open(_folder.Path);
+            // the child's day is signed, so the sign-in card stays shut over the board
+            rt.Prefs.SetString("ServerTime" + MeiRiQianDao.AutoOpenKey, rt.Prefs.GetString("ServerTime" + TaskEntry.ObjectName));
+        }).Open();
         try
         {
             TaskEntry.instance!.btn!.OnClick.Invoke();

@@ -45,6 +45,8 @@ public sealed class TaskTests : ScreenTest
             RivizUtility.Prefs = rt.Prefs;
             // Today is already the stored day, so nothing written here is reset.
             rt.Prefs.SetString("ServerTime" + TaskEntry.ObjectName, "2026-03-08");
+            // and today's sign-in is done, so the card does not open over the board
+            rt.Prefs.SetString("ServerTime" + MeiRiQianDao.AutoOpenKey, "2026-03-08");
             stored?.Invoke(rt.Prefs);
         }).Open();
         _callbacks = new HostCallbacks(_board.Fixture.Runtime);
