@@ -164,6 +164,32 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(["LevelProcess"], WritesRecorded());
     }
 
+    [Fact]
+    public void Changing_a_held_value_on_the_file_makes_no_garbage_and_lands()
+    {
+        using (var store = Open())
+        {
+            // warm-up: the first writes of each kind grow buffers and compile paths
+            for (int i = 0; i < 3; i++)
+            {
+                store.SetInt("TaskItem_FinishTarget_0", i);
+                store.SetFloat("LevelProcess", i * 0.25f);
+                store.SetString("NickName", "玩家" + i);
+            }
+            string[] names = ["玩家甲", "player"];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                store.SetInt("TaskItem_FinishTarget_0", 100 + i);
+                store.SetFloat("LevelProcess", i / 20f);
+                store.SetString("NickName", names[i % 2]);
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal((119, 19 / 20f, "player"),
+            Reopened(s => (s.GetInt("TaskItem_FinishTarget_0"), s.GetFloat("LevelProcess"), s.GetString("NickName"))));
+    }
+
     /// <summary>From here on the file notes the key of every row a store inserts, updates or deletes (set
     /// up and read while no store is open: an open store keeps other connections out). The -wal cannot
     /// tell: SQLite writes no page when a row is rewritten with the bytes it holds.</summary>
