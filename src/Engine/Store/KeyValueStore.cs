@@ -55,6 +55,9 @@ public sealed class KeyValueStore : IDisposable
     private readonly HashSet<string> _unwritten = new(StringComparer.Ordinal);
     private bool _clearUnwritten;
     private PrefsDatabase? _db;
+    // Kept for the next batch: committing one makes no garbage.
+    private readonly Stack<BatchWrites> _spareBatches = new();
+    private readonly List<string> _changed = new();
     private bool _disposed;
 
     private KeyValueStore(string path, TimeProvider time, PrefsDatabase? db, Dictionary<string, StoredValue> values, string? message, bool inUse = false)
@@ -162,8 +165,11 @@ public sealed class KeyValueStore : IDisposable
     public StoreBatch Batch()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        return new StoreBatch(this);
+        return new StoreBatch(_spareBatches.TryPop(out var writes) ? writes : new BatchWrites(this));
     }
+
+    /// <summary>A committed batch's writes, empty, for a later batch.</summary>
+    internal void ReturnBatch(BatchWrites writes) => _spareBatches.Push(writes);
 
     public void DeleteAll()
     {
@@ -217,10 +223,11 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Commits a batch: each key's last write, where it differs from memory or is still owed to the
     /// file. Memory takes the whole batch before the file is written, so a rebuild after corruption refills
     /// the fresh file with it.</summary>
-    internal void Apply(IReadOnlyDictionary<string, StoredValue?> writes)
+    internal void Apply(Dictionary<string, StoredValue?> writes)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var changed = new List<string>(writes.Count);
+        var changed = _changed;
+        changed.Clear();
         foreach (var (key, value) in writes)
         {
             bool held = _values.TryGetValue(key, out var old);
