@@ -63,8 +63,9 @@ public sealed class UiRenderer : IDisposable
             var at = new Vector2(MathF.Round(centre.X - size.X / 2f), MathF.Round(centre.Y - size.Y / 2f));
             int bold = label.Bold ? FontLibrary.BoldStroke(pixels) : 0;
             int outline = (int)MathF.Round(label.Outline * pixels);
-            if (outline > 0 && label.OutlineColor.a > 0f) Glyphs(font, label.Text, at, label.OutlineColor, new Vector2(fit, fit), bold, outline);
-            Glyphs(font, label.Text, at, label.Color, new Vector2(fit, fit), bold);
+            var chars = _fonts.Scratch(label.Text);
+            if (outline > 0 && label.OutlineColor.a > 0f) Glyphs(font, chars, at, label.OutlineColor, new Vector2(fit, fit), bold, outline);
+            Glyphs(font, chars, at, label.Color, new Vector2(fit, fit), bold);
         }
         _batch.End();
     }
@@ -97,7 +98,8 @@ public sealed class UiRenderer : IDisposable
         {
             foreach (var span in line.Spans)
             {
-                if (span.Text.Length == 0) continue;
+                if (span.Chars.IsEmpty) continue;
+                var chars = _fonts.Scratch(span.Chars.Span);
                 float pixels = span.FontSize * pixelScale;
                 var font = _fonts.Get(pixels);
                 int bold = span.Bold ? FontLibrary.BoldStroke(pixels) : 0;
@@ -110,12 +112,12 @@ public sealed class UiRenderer : IDisposable
                 if (shadow)
                 {
                     var offset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * pixelScale;
-                    Glyphs(font, span.Text, position + offset, text.ShadowColor.WithAlpha(text.ShadowColor.a * item.Alpha), scale, bold);
+                    Glyphs(font, chars, position + offset, text.ShadowColor.WithAlpha(text.ShadowColor.a * item.Alpha), scale, bold);
                 }
                 if (outline)
-                    Glyphs(font, span.Text, position, text.OutlineColor.WithAlpha(text.OutlineColor.a * item.Alpha), scale,
+                    Glyphs(font, chars, position, text.OutlineColor.WithAlpha(text.OutlineColor.a * item.Alpha), scale,
                         bold, Math.Max(1, (int)MathF.Round(text.OutlineWidth * pixelScale)));
-                Glyphs(font, span.Text, position, item.SpanColor(span), scale, bold);
+                Glyphs(font, chars, position, item.SpanColor(span), scale, bold);
             }
         }
     }
@@ -126,10 +128,10 @@ public sealed class UiRenderer : IDisposable
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
-    /// <summary>Draws glyphs, emboldened by <paramref name="bold"/> pixels (copies shifted sideways)
+    /// <summary>Draws glyphs (held in the font library's builder: no string per frame), emboldened by <paramref name="bold"/> pixels (copies shifted sideways)
     /// and grown by <paramref name="outline"/> pixels all round (copies in a ring): both keep the
     /// glyph's own colour and need no second glyph cache.</summary>
-    private void Glyphs(DynamicSpriteFont font, string text, Vector2 position, Engine.Objects.Color color, Vector2 scale, int bold, int outline = 0)
+    private void Glyphs(DynamicSpriteFont font, System.Text.StringBuilder text, Vector2 position, Engine.Objects.Color color, Vector2 scale, int bold, int outline = 0)
     {
         var c = WorldRenderer.ToXna(color);
         for (int ring = 1; ring <= outline; ring++)
@@ -138,7 +140,7 @@ public sealed class UiRenderer : IDisposable
         Bold(font, text, position, c, scale, bold);
     }
 
-    private void Bold(DynamicSpriteFont font, string text, Vector2 position, Microsoft.Xna.Framework.Color c, Vector2 scale, int bold)
+    private void Bold(DynamicSpriteFont font, System.Text.StringBuilder text, Vector2 position, Microsoft.Xna.Framework.Color c, Vector2 scale, int bold)
     {
         for (int x = 0; x <= bold; x++) font.DrawText(_batch, text, position + new Vector2(x, 0), c, 0f, Vector2.Zero, scale);
     }

@@ -1,3 +1,4 @@
+using System.Text;
 using Engine.UI;
 using FontStashSharp;
 
@@ -57,12 +58,18 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Rasterises the glyphs of <paramref name="text"/> ahead of use (while the logo plays).</summary>
     public void Prewarm(string text, float pixelSize) => Get(pixelSize).MeasureString(text);
 
-    public float MeasureWidth(string text, float fontSize, bool bold)
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        if (string.IsNullOrEmpty(text)) return 0f;
-        float width = Get(fontSize).MeasureString(text).X + (bold ? BoldStroke(fontSize) : 0);
+        if (text.IsEmpty) return 0f;
+        float width = Get(fontSize).MeasureString(Scratch(text)).X + (bold ? BoldStroke(fontSize) : 0);
         return width * (fontSize / MathF.Round(Math.Clamp(fontSize, 6f, 320f)));
     }
+
+    private readonly StringBuilder _scratch = new(64);
+
+    /// <summary>The characters in a builder kept for the purpose: the fonts take a string or a builder, and a
+    /// string per measured word would be garbage on every layout. Valid until the next call (main thread).</summary>
+    internal StringBuilder Scratch(ReadOnlySpan<char> text) => _scratch.Clear().Append(text);
 
     public float LineHeight(float fontSize) => Get(fontSize).LineHeight * (fontSize / MathF.Round(Math.Clamp(fontSize, 6f, 320f)));
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Microsoft.Data.Sqlite;
 
@@ -54,6 +55,9 @@ public sealed class KeyValueStore : IDisposable
     private readonly HashSet<string> _unwritten = new(StringComparer.Ordinal);
     private bool _clearUnwritten;
     private PrefsDatabase? _db;
+    // Kept for the next batch: committing one makes no garbage.
+    private readonly Stack<BatchWrites> _spareBatches = new();
+    private readonly List<string> _changed = new();
     private bool _disposed;
 
     private KeyValueStore(string path, TimeProvider time, PrefsDatabase? db, Dictionary<string, StoredValue> values, string? message, bool inUse = false)
@@ -161,8 +165,11 @@ public sealed class KeyValueStore : IDisposable
     public StoreBatch Batch()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        return new StoreBatch(this);
+        return new StoreBatch(_spareBatches.TryPop(out var writes) ? writes : new BatchWrites(this));
     }
+
+    /// <summary>A committed batch's writes, empty, for a later batch.</summary>
+    internal void ReturnBatch(BatchWrites writes) => _spareBatches.Push(writes);
 
     public void DeleteAll()
     {
@@ -182,7 +189,7 @@ public sealed class KeyValueStore : IDisposable
         if (_db is not null && (_unwritten.Count > 0 || _clearUnwritten))
         {
             _db.SetBusyTimeout(CloseBusyMilliseconds);
-            if (TryWrite(_clearUnwritten, _unwritten) is { } failure)
+            if (TryWrite(_clearUnwritten, _unwritten, []) is { } failure)
             {
                 var keys = _unwritten.Order(StringComparer.Ordinal).Select(k => "\"" + k + "\"");
                 string cleared = _clearUnwritten ? " (and a DeleteAll)" : "";
@@ -216,10 +223,11 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Commits a batch: each key's last write, where it differs from memory or is still owed to the
     /// file. Memory takes the whole batch before the file is written, so a rebuild after corruption refills
     /// the fresh file with it.</summary>
-    internal void Apply(IReadOnlyDictionary<string, StoredValue?> writes)
+    internal void Apply(Dictionary<string, StoredValue?> writes)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var changed = new List<string>(writes.Count);
+        var changed = _changed;
+        changed.Clear();
         foreach (var (key, value) in writes)
         {
             bool held = _values.TryGetValue(key, out var old);
@@ -229,18 +237,19 @@ public sealed class KeyValueStore : IDisposable
             if (value is { } set) _values[key] = set;
             else _values.Remove(key);
         }
-        if (changed.Count > 0) Persist(changed);
+        if (changed.Count > 0) Persist(CollectionsMarshal.AsSpan(changed));
     }
 
     /// <summary>Writes <paramref name="keys"/> as memory holds them, in one transaction with everything
     /// earlier failures left unwritten; on failure they join the unwritten ones.</summary>
-    private void Persist(IReadOnlyCollection<string> keys)
+    private void Persist(ReadOnlySpan<string> keys)
     {
         if (_db is null) return;
         bool earlier = _unwritten.Count > 0 || _clearUnwritten;
-        bool tied = _clearUnwritten || keys.Any(_unwritten.Contains);
-        _unwritten.UnionWith(keys);
-        var failure = TryWrite(_clearUnwritten, _unwritten);
+        bool tied = _clearUnwritten;
+        foreach (string key in keys)
+            tied |= !_unwritten.Add(key);
+        var failure = TryWrite(_clearUnwritten, _unwritten, []);
         if (failure is null)
         {
             _unwritten.Clear();
@@ -249,20 +258,32 @@ public sealed class KeyValueStore : IDisposable
         }
         // A row the file refuses must not hold back every later write: try these keys on their own,
         // unless they belong with the unwritten ones (one of them, or a DeleteAll) or the file is locked.
-        if (earlier && !tied && keys.Count > 0 && !PrefsDatabase.IsLocked(failure) && TryWrite(false, keys) is null)
-            _unwritten.ExceptWith(keys);
+        if (earlier && !tied && keys.Length > 0 && !PrefsDatabase.IsLocked(failure) && TryWrite(false, null, keys) is null)
+            foreach (string key in keys) _unwritten.Remove(key);
     }
 
-    /// <summary>One transaction for <paramref name="keys"/> as memory holds them, after deleting every row
-    /// if <paramref name="clear"/>. Returns the failure, or null once the file holds them (a damaged file
-    /// counts as handled: it is rebuilt from memory, or the store goes on in memory).</summary>
-    private SqliteException? TryWrite(bool clear, IReadOnlyCollection<string> keys)
+    /// <summary>One transaction for the keys of <paramref name="set"/> and <paramref name="keys"/> as memory
+    /// holds them, after deleting every row if <paramref name="clear"/>. Returns the failure, or null once the
+    /// file holds them (a damaged file counts as handled: it is rebuilt from memory, or the store goes on in
+    /// memory). Runs on the frame, so it makes no garbage.</summary>
+    private SqliteException? TryWrite(bool clear, HashSet<string>? set, ReadOnlySpan<string> keys)
     {
         if (_db is null) return null;
         try
         {
-            _db.Write(clear, keys.Select(key =>
-                KeyValuePair.Create(key, _values.TryGetValue(key, out var v) ? v : (StoredValue?)null)));
+            _db.Begin(clear);
+            try
+            {
+                if (set is not null)
+                    foreach (string key in set) Put(key);
+                foreach (string key in keys) Put(key);
+                _db.Commit();
+            }
+            catch
+            {
+                _db.Rollback();
+                throw;
+            }
         }
         catch (SqliteException e) when (PrefsDatabase.IsCorruption(e))
         {
@@ -277,6 +298,8 @@ public sealed class KeyValueStore : IDisposable
         }
         return null;
     }
+
+    private void Put(string key) => _db!.Put(key, _values.TryGetValue(key, out var v) ? v : null);
 
     /// <summary>The file broke while open: set it aside and write everything this session holds to a fresh one.</summary>
     private void Rebuild(string reason)

@@ -37,6 +37,7 @@ internal sealed class PrefsDatabase : IDisposable
     private readonly SqliteConnection _connection;
     private readonly sqlite3 _handle;
     private readonly sqlite3_stmt _upsert, _delete, _deleteAll, _begin, _commit, _rollback;
+    private byte[] _utf8 = new byte[256];
 
     private PrefsDatabase(SqliteConnection connection)
     {
@@ -114,26 +115,51 @@ internal sealed class PrefsDatabase : IDisposable
     /// statement fails, none.</summary>
     public void Write(bool clear, IEnumerable<KeyValuePair<string, StoredValue?>> changes)
     {
-        Step(_begin);
+        Begin(clear);
         try
         {
-            if (clear) Step(_deleteAll);
-            foreach (var (key, value) in changes)
-            {
-                if (value is { } v) Upsert(key, v);
-                else Delete(key);
-            }
-            Step(_commit);
+            foreach (var (key, value) in changes) Put(key, value);
+            Commit();
         }
         catch
         {
-            if (raw.sqlite3_get_autocommit(_handle) == 0)
-            {
-                raw.sqlite3_step(_rollback);
-                raw.sqlite3_reset(_rollback);
-            }
+            Rollback();
             throw;
         }
+    }
+
+    /// <summary>Opens a transaction, deleting every row first when <paramref name="clear"/> is set. The
+    /// caller ends it with <see cref="Commit"/>, or with <see cref="Rollback"/> when a statement failed.</summary>
+    public void Begin(bool clear)
+    {
+        Step(_begin);
+        if (!clear) return;
+        try
+        {
+            Step(_deleteAll);
+        }
+        catch
+        {
+            Rollback();
+            throw;
+        }
+    }
+
+    /// <summary>Upserts a key with a value, deletes a key without one.</summary>
+    public void Put(string key, StoredValue? value)
+    {
+        if (value is { } v) Upsert(key, v);
+        else Delete(key);
+    }
+
+    public void Commit() => Step(_commit);
+
+    /// <summary>Undoes an open transaction; does nothing when none is open.</summary>
+    public void Rollback()
+    {
+        if (raw.sqlite3_get_autocommit(_handle) != 0) return;
+        raw.sqlite3_step(_rollback);
+        raw.sqlite3_reset(_rollback);
     }
 
     private void Upsert(string key, in StoredValue value)
@@ -165,9 +191,15 @@ internal sealed class PrefsDatabase : IDisposable
         Step(_delete);
     }
 
-    // With its length, so a text holding U+0000 is kept whole.
-    private static void BindText(sqlite3_stmt statement, int index, string text) =>
-        raw.sqlite3_bind_text(statement, index, Encoding.UTF8.GetBytes(text));
+    // With its length, so a text holding U+0000 is kept whole. SQLite copies the bytes at binding, so one
+    // buffer serves every parameter and every write.
+    private void BindText(sqlite3_stmt statement, int index, string text)
+    {
+        int most = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (_utf8.Length < most) _utf8 = new byte[Math.Max(most, _utf8.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, _utf8);
+        raw.sqlite3_bind_text(statement, index, new ReadOnlySpan<byte>(_utf8, 0, length));
+    }
 
     /// <summary>Runs a statement that returns no rows; a failure is thrown as SQLite reported it.</summary>
     private void Step(sqlite3_stmt statement)

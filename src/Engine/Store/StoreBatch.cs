@@ -8,21 +8,28 @@ namespace Engine.Store;
 /// Writes are kept in order and a later write of a key replaces an earlier one. At commit each key's
 /// last write is compared with what the store holds then; equal values are skipped, and a batch that
 /// changes nothing does not touch the disk. A batch commits once: committing again, or writing to it
-/// after its commit, throws <see cref="InvalidOperationException"/>, because a second commit would
-/// mean the caller lost track of which group it is building.
+/// after its commit (through any copy of it), throws <see cref="InvalidOperationException"/>, because
+/// a second commit would mean the caller lost track of which group it is building.
 /// </para>
 /// Failures are handled as for single writes: a damaged file is rebuilt from memory, which already
 /// holds the whole batch; after another write failure the batch waits in memory and goes to the file,
 /// still as one transaction, with the next write that succeeds or at close.
+/// <para>
+/// A handle to writes the store keeps: what a committed batch collected is reused for the next, so a
+/// batch made while playing (a task counter raising its dot) makes no garbage. The generation tells a
+/// handle from the ones of earlier batches on the same writes.
+/// </para>
 /// </summary>
-public sealed class StoreBatch
+public readonly struct StoreBatch
 {
-    private readonly KeyValueStore _store;
-    // A null value deletes the key.
-    private readonly Dictionary<string, StoredValue?> _writes = new(StringComparer.Ordinal);
-    private bool _committed;
+    private readonly BatchWrites _writes;
+    private readonly int _generation;
 
-    internal StoreBatch(KeyValueStore store) => _store = store;
+    internal StoreBatch(BatchWrites writes)
+    {
+        _writes = writes;
+        _generation = writes.generation;
+    }
 
     public StoreBatch SetInt(string key, int value) => Add(key, StoredValue.Of(value));
 
@@ -38,20 +45,38 @@ public sealed class StoreBatch
     public void Commit()
     {
         ThrowIfCommitted();
-        _store.Apply(_writes);
-        _committed = true;
+        // ended before the store applies it, so a failure inside cannot leave it open for more writes
+        _writes.generation++;
+        try
+        {
+            _writes.store.Apply(_writes.values);
+        }
+        finally
+        {
+            _writes.values.Clear();
+            _writes.store.ReturnBatch(_writes);
+        }
     }
 
     private StoreBatch Add(string key, StoredValue? value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfCommitted();
-        _writes[key] = value;
+        _writes.values[key] = value;
         return this;
     }
 
     private void ThrowIfCommitted()
     {
-        if (_committed) throw new InvalidOperationException("this store batch is already committed");
+        if (_writes is null) throw new InvalidOperationException("this store batch was not made by a store");
+        if (_writes.generation != _generation) throw new InvalidOperationException("this store batch is already committed");
     }
+}
+
+/// <summary>The writes a <see cref="StoreBatch"/> collects; a null value deletes the key.</summary>
+internal sealed class BatchWrites(KeyValueStore store)
+{
+    public readonly KeyValueStore store = store;
+    public readonly Dictionary<string, StoredValue?> values = new(StringComparer.Ordinal);
+    public int generation;
 }

@@ -10,7 +10,7 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 
     public static ApproximateTextMeasurer Instance { get; } = new();
 
-    public float MeasureWidth(string text, float fontSize, bool bold)
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         float ems = 0f;
         for (int i = 0; i < text.Length; i++)

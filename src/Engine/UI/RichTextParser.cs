@@ -48,11 +48,18 @@ public static class RichTextParser
     }
 
     /// <summary>Appends the runs of <paramref name="text"/> to <paramref name="runs"/>.</summary>
-    public static void Parse(string? text, List<TextRun> runs)
+    public static void Parse(string? text, List<TextRun> runs) => Parse(text.AsMemory(), runs);
+
+    /// <summary>Appends the runs of <paramref name="text"/> to <paramref name="runs"/>; each run is a slice
+    /// of <paramref name="text"/>, so parsing makes no garbage once the lists have grown.</summary>
+    public static void Parse(ReadOnlyMemory<char> source, List<TextRun> runs)
     {
-        if (string.IsNullOrEmpty(text)) return;
-        var colors = new List<Color>();
-        var sizes = new List<float>();
+        if (source.IsEmpty) return;
+        var text = source.Span;
+        var colors = t_colors ??= new List<Color>();
+        var sizes = t_sizes ??= new List<float>();
+        colors.Clear();
+        sizes.Clear();
         int bold = 0;
         int segmentStart = 0;
         int i = 0;
@@ -60,9 +67,9 @@ public static class RichTextParser
         {
             if (text[i] == '<')
             {
-                int next = text.AsSpan(i + 1).IndexOfAny('<', '>');
+                int next = text[(i + 1)..].IndexOfAny('<', '>');
                 int end = next < 0 ? -1 : i + 1 + next;
-                if (end > 0 && text[end] == '>' && TryReadTag(text.AsSpan(i + 1, end - i - 1), out var tag)
+                if (end > 0 && text[end] == '>' && TryReadTag(text.Slice(i + 1, end - i - 1), out var tag)
                     && tag.Kind switch
                     {
                         TagKind.BoldEnd => bold > 0,
@@ -71,7 +78,7 @@ public static class RichTextParser
                         _ => true,
                     })
                 {
-                    Flush(text, segmentStart, i, colors, sizes, bold, runs);
+                    Flush(source, segmentStart, i, colors, sizes, bold, runs);
                     switch (tag.Kind)
                     {
                         case TagKind.Bold: bold++; break;
@@ -87,8 +94,12 @@ public static class RichTextParser
             }
             i++;
         }
-        Flush(text, segmentStart, text.Length, colors, sizes, bold, runs);
+        Flush(source, segmentStart, text.Length, colors, sizes, bold, runs);
     }
+
+    // The open colour and size tags of the parse under way.
+    [ThreadStatic] private static List<Color>? t_colors;
+    [ThreadStatic] private static List<float>? t_sizes;
 
     /// <summary>"#RRGGBB", "#RRGGBBAA" or a name: white, black, red, green, lime, blue, yellow,
     /// orange, gold, purple, magenta, cyan, pink, brown, grey/gray.</summary>
@@ -101,7 +112,10 @@ public static class RichTextParser
             if (hex.Length is not (6 or 8)) return false;
             foreach (char c in hex)
                 if (!char.IsAsciiHexDigit(c)) return false;
-            return Color.TryParseHex(hex.ToString(), out color);
+            uint v = uint.Parse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+            if (hex.Length == 6) v = (v << 8) | 0xFF;
+            color = Color.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
+            return true;
         }
         return Named.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(value, out color);
     }
@@ -138,7 +152,7 @@ public static class RichTextParser
     private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> value) =>
         value.Length >= 2 && value[0] == '"' && value[^1] == '"' ? value[1..^1] : value;
 
-    private static void Flush(string text, int start, int end, List<Color> colors, List<float> sizes, int bold, List<TextRun> runs)
+    private static void Flush(ReadOnlyMemory<char> text, int start, int end, List<Color> colors, List<float> sizes, int bold, List<TextRun> runs)
     {
         if (end <= start) return;
         runs.Add(new TextRun(text[start..end], colors.Count > 0 ? colors[^1] : null, bold > 0, sizes.Count > 0 ? sizes[^1] : null, start));

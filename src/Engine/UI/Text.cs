@@ -13,9 +13,14 @@ namespace Engine.UI;
 public sealed class Text : Graphic
 {
     private string _content = "";
+    // Content written by SetContent: while set, _content is stale and made from these on a read.
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _fromChars;
+    private int _contentVersion;
     private bool _richText = true;
     private readonly List<TextRun> _runs = new();
-    private string? _parsedContent;
+    private int _parsedVersion = -1;
     private bool _parsedRich;
     private int _runsVersion;
     private readonly List<TextLine> _lines = new();
@@ -26,9 +31,42 @@ public sealed class Text : Graphic
 
     public string Content
     {
-        get => _content;
-        set => _content = value ?? "";
+        get
+        {
+            if (_fromChars)
+            {
+                _content = new string(_chars, 0, _charCount);
+                _fromChars = false;
+            }
+            return _content;
+        }
+        set
+        {
+            value ??= "";
+            if (!_fromChars && ReferenceEquals(value, _content)) return;
+            _content = value;
+            _fromChars = false;
+            _contentVersion++;
+        }
     }
+
+    /// <summary>
+    /// Sets the content from characters, copied into a buffer the text keeps, so a label rewritten
+    /// while playing (a changing number, a made-up id) makes no string: runs and lines are slices of
+    /// that buffer. Characters equal to the content change nothing. <see cref="Content"/> makes the
+    /// string only when it is read.
+    /// </summary>
+    public void SetContent(ReadOnlySpan<char> chars)
+    {
+        if (CurrentChars.Span.SequenceEqual(chars)) return;
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+        _contentVersion++;
+    }
+
+    private ReadOnlyMemory<char> CurrentChars => _fromChars ? _chars.AsMemory(0, _charCount) : _content.AsMemory();
 
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
@@ -54,12 +92,13 @@ public sealed class Text : Graphic
     {
         get
         {
-            if (!ReferenceEquals(_parsedContent, _content) || _parsedRich != _richText)
+            if (_parsedVersion != _contentVersion || _parsedRich != _richText)
             {
                 _runs.Clear();
-                if (!_richText) { if (_content.Length > 0) _runs.Add(new TextRun(_content, null, false, null, 0)); }
-                else RichTextParser.Parse(_content, _runs);
-                _parsedContent = _content;
+                var chars = CurrentChars;
+                if (!_richText) { if (chars.Length > 0) _runs.Add(new TextRun(chars, null, false, null, 0)); }
+                else RichTextParser.Parse(chars, _runs);
+                _parsedVersion = _contentVersion;
                 _parsedRich = _richText;
                 _runsVersion++;
             }

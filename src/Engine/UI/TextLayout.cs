@@ -16,9 +16,20 @@ public static class TextLayout
     public static void Layout(Text text, ITextMeasurer measurer, List<TextLine> lines)
     {
         var size = text.RectTransform.Size;
-        new Builder(text.Runs, text.FontSize, text.Bold, text.LineSpacing, measurer, lines)
-            .Run(text.Wrap ? size.X : float.PositiveInfinity, size.X, size.Y, text.Alignment);
+        var builder = t_builder ??= new Builder();
+        builder.Reset(text.Runs, text.FontSize, text.Bold, text.LineSpacing, measurer, lines);
+        try
+        {
+            builder.Run(text.Wrap ? size.X : float.PositiveInfinity, size.X, size.Y, text.Alignment);
+        }
+        finally
+        {
+            builder.Reset(null!, 0f, false, 0f, null!, null!);
+        }
     }
+
+    // One builder per thread, its lists kept between layouts, so laying out again makes no garbage.
+    [ThreadStatic] private static Builder? t_builder;
 
     private enum Kind : byte { Word, Space, Wide, Newline }
 
@@ -30,8 +41,15 @@ public static class TextLayout
         public float Width;
     }
 
-    private sealed class Builder(IReadOnlyList<TextRun> runs, float fontSize, bool bold, float lineSpacing, ITextMeasurer m, List<TextLine> lines)
+    private sealed class Builder
     {
+        private IReadOnlyList<TextRun> runs = null!;
+        private float fontSize, lineSpacing;
+        private bool bold;
+        private ITextMeasurer m = null!;
+        private List<TextLine> lines = null!;
+        // The lines the list held before this layout, taken again in order before new ones are made.
+        private readonly List<TextLine> _spare = new();
         private readonly List<Piece> _pieces = new();
         private TextLine _line = null!;
         private float _content;      // width up to the last visible piece
@@ -40,8 +58,23 @@ public static class TextLayout
         private bool _wrapped;       // the current line began at a wrap
         private readonly List<(int Run, int Start, int End)> _sources = new(); // source of each span of the line
 
+        public void Reset(IReadOnlyList<TextRun> runs, float fontSize, bool bold, float lineSpacing, ITextMeasurer m, List<TextLine> lines)
+        {
+            this.runs = runs;
+            this.fontSize = fontSize;
+            this.bold = bold;
+            this.lineSpacing = lineSpacing;
+            this.m = m;
+            this.lines = lines;
+            _pieces.Clear();
+            _sources.Clear();
+            _spare.Clear();
+            _line = null!;
+        }
+
         public void Run(float maxWidth, float width, float height, TextAnchor alignment)
         {
+            for (int i = lines.Count - 1; i >= 0; i--) _spare.Add(lines[i]);
             lines.Clear();
             Split();
             NewLine(wrapped: false);
@@ -84,7 +117,7 @@ public static class TextLayout
         {
             for (int r = 0; r < runs.Count; r++)
             {
-                string s = runs[r].Text;
+                var s = runs[r].Chars.Span;
                 int i = 0;
                 while (i < s.Length)
                 {
@@ -110,7 +143,7 @@ public static class TextLayout
         }
 
         /// <summary>Length of the wide character at <paramref name="i"/> (2 for a surrogate pair), or 0.</summary>
-        private static int WideLength(string s, int i)
+        private static int WideLength(ReadOnlySpan<char> s, int i)
         {
             if (char.IsHighSurrogate(s[i]) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])) return 2;
             return TextChars.IsWide(s[i]) && !TextChars.IsSpace(s[i]) ? 1 : 0;
@@ -118,13 +151,13 @@ public static class TextLayout
 
         private void Add(int run, int start, int length, Kind kind)
         {
-            var text = runs[run].Text;
+            var text = runs[run].Chars.Span;
             bool glued = false;
             if (_pieces.Count > 0 && kind is Kind.Word or Kind.Wide)
             {
                 var prev = _pieces[^1];
                 char first = text[start];
-                char last = runs[prev.Run].Text[prev.Start + prev.Length - 1];
+                char last = runs[prev.Run].Chars.Span[prev.Start + prev.Length - 1];
                 glued = prev.Kind switch
                 {
                     Kind.Word => kind == Kind.Word || TextChars.IsClosing(first) || TextChars.IsOpening(last),
@@ -139,7 +172,7 @@ public static class TextLayout
         private float Measure(int run, int start, int length)
         {
             var r = runs[run];
-            return m.MeasureWidth(r.Text.Substring(start, length), r.Size ?? fontSize, r.Bold || bold);
+            return m.MeasureWidth(r.Chars.Span.Slice(start, length), r.Size ?? fontSize, r.Bold || bold);
         }
 
         private void PlaceByCharacters(int from, int to, float maxWidth)
@@ -147,7 +180,7 @@ public static class TextLayout
             for (int k = from; k < to; k++)
             {
                 var p = _pieces[k];
-                string s = runs[p.Run].Text;
+                var s = runs[p.Run].Chars.Span;
                 for (int i = p.Start; i < p.Start + p.Length;)
                 {
                     int n = char.IsHighSurrogate(s[i]) && i + 1 < p.Start + p.Length && char.IsLowSurrogate(s[i + 1]) ? 2 : 1;
@@ -185,7 +218,7 @@ public static class TextLayout
             }
             else
             {
-                spans.Add(new TextSpan("", _content, 0f, p.Width, run.Size ?? fontSize, run.Bold || bold, run.Color));
+                spans.Add(new TextSpan(default, _content, 0f, p.Width, run.Size ?? fontSize, run.Bold || bold, run.Color));
                 _sources.Add((p.Run, p.Start, p.Start + p.Length));
             }
             _content += p.Width;
@@ -193,7 +226,13 @@ public static class TextLayout
 
         private void NewLine(bool wrapped)
         {
-            _line = new TextLine();
+            if (_spare.Count > 0)
+            {
+                _line = _spare[^1];
+                _spare.RemoveAt(_spare.Count - 1);
+                _line.spans.Clear();
+            }
+            else _line = new TextLine();
             _content = _pending = 0f;
             _pendingFrom = -1;
             _wrapped = wrapped;
@@ -209,7 +248,7 @@ public static class TextLayout
             for (int i = 0; i < spans.Count; i++)
             {
                 var (run, start, end) = _sources[i];
-                spans[i] = spans[i] with { Text = runs[run].Text[start..end], Y = tallest - m.LineHeight(spans[i].FontSize) };
+                spans[i] = spans[i] with { Chars = runs[run].Chars[start..end], Y = tallest - m.LineHeight(spans[i].FontSize) };
             }
             _line.Width = _content;
             _line.Height = tallest * lineSpacing;

@@ -4,7 +4,11 @@ namespace Engine.UI;
 
 /// <summary>
 /// A stretch of plain text in one style: a <c>null</c> colour or size means the text's own.
-/// <see cref="SourceStart"/> is where <see cref="Text"/> begins in the marked-up input, which it
-/// copies verbatim.
+/// <see cref="Chars"/> is a slice of the marked-up input, which it copies verbatim (no string is
+/// made for it); <see cref="SourceStart"/> is where it begins there.
 /// </summary>
-public readonly record struct TextRun(string Text, Color? Color, bool Bold, float? Size, int SourceStart);
+public readonly record struct TextRun(ReadOnlyMemory<char> Chars, Color? Color, bool Bold, float? Size, int SourceStart)
+{
+    /// <summary>The characters as a string (made on each call: for tests and tools, not for frames).</summary>
+    public string Text => Chars.ToString();
+}

@@ -373,12 +373,14 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
     }
 
     /// <summary>Eight digits for the marquee, from a generator of its own so play draws stay as they are.</summary>
-    public string GenerateRandomNumber(int Length)
+    public string GenerateRandomNumber(int Length) =>
+        string.Create(Length, this, static (digits, panel) => panel.FillRandomDigits(digits));
+
+    /// <summary>The marquee's digits, drawn as <see cref="GenerateRandomNumber"/> draws them, into <paramref name="digits"/>.</summary>
+    private void FillRandomDigits(Span<char> digits)
     {
         _marqueeDigits ??= new GameRandom(Runtime.Seed ^ 0x3A7C);
-        var chars = new char[Length];
-        for (int i = 0; i < Length; i++) chars[i] = constant[_marqueeDigits.Range(0, constant.Length)][0];
-        return new string(chars);
+        for (int i = 0; i < digits.Length; i++) digits[i] = constant[_marqueeDigits.Range(0, constant.Length)][0];
     }
 
     private IEnumerator BeginShowBanner()
@@ -390,21 +392,41 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         }
     }
 
-    public static string MarqueeText(string id) =>
-        "恭喜ID<color=#00C303>" + id + "</color>用户成功提现<color=#F6FF00>100元</color>";
+    public const int MarqueeIdLength = 8;
+    private const string MarqueeHead = "恭喜ID<color=#00C303>", MarqueeTail = "</color>用户成功提现<color=#F6FF00>100元</color>";
 
-    /// <summary>One marquee run: the strip unfolds, the text crosses it, the strip folds flat.</summary>
+    public static string MarqueeText(string id) => MarqueeHead + id + MarqueeTail;
+
+    // The marquee's steps, each started by the one before it finishing; the panel is their state, so
+    // a run every 20 s makes no closures.
+    private static readonly Action<GamePanel> MarqueeRewind = static panel =>
+    {
+        if (panel.bannerText != null && panel.bannerStartPos != null) panel.bannerText.Transform.Position = panel.bannerStartPos.Position;
+    };
+
+    private static readonly Action<GamePanel> MarqueeFoldFlat = static panel =>
+        panel.banner?.DOScale(new Vector3(1f, 0f, 1f), MarqueeFold).Recycle().OnComplete(MarqueeRewind, panel);
+
+    private static readonly Action<GamePanel> MarqueeCross = static panel =>
+    {
+        if (panel.bannerText == null || panel.bannerEndPos == null) return;
+        panel.bannerText.Transform.DOLocalMove(panel.bannerEndPos.LocalPosition, MarqueeRun).SetEase(panel.animationCurve)
+            .Recycle().OnComplete(MarqueeFoldFlat, panel);
+    };
+
+    /// <summary>One marquee run: the strip unfolds, the text crosses it, the strip folds flat. The
+    /// text is written from characters, with a new made-up id each run.</summary>
     public void ShowBanner()
     {
         if (banner == null || bannerText == null || bannerStartPos == null || bannerEndPos == null) return;
         bannerText.RichText = true;
-        bannerText.Content = MarqueeText(GenerateRandomNumber(8));
-        var text = bannerText.Transform;
-        var start = bannerStartPos;
-        text.Position = start.Position;
-        banner.DOScale(Vector3.One, MarqueeFold).SetEase(animationCurve).OnComplete(() =>
-            text.DOLocalMove(bannerEndPos.LocalPosition, MarqueeRun).SetEase(animationCurve).OnComplete(() =>
-                banner.DOScale(new Vector3(1f, 0f, 1f), MarqueeFold).OnComplete(() => text.Position = start.Position)));
+        Span<char> chars = stackalloc char[MarqueeHead.Length + MarqueeIdLength + MarqueeTail.Length];
+        MarqueeHead.CopyTo(chars);
+        FillRandomDigits(chars.Slice(MarqueeHead.Length, MarqueeIdLength));
+        MarqueeTail.CopyTo(chars[(MarqueeHead.Length + MarqueeIdLength)..]);
+        bannerText.SetContent(chars);
+        bannerText.Transform.Position = bannerStartPos.Position;
+        banner.DOScale(Vector3.One, MarqueeFold).SetEase(animationCurve).Recycle().OnComplete(MarqueeCross, this);
     }
 
     /// <summary>The bought ball's picture grows, shrinks back and flies to the shop button.</summary>

@@ -93,6 +93,9 @@ public sealed class TaskEntry : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    // Parsed before play, so the first online minute of a game only counts.
+    protected override void Start() => _ = Ladders;
+
     protected override void Update()
     {
         times += Time.DeltaTime;

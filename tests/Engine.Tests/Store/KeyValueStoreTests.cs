@@ -164,6 +164,34 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(["LevelProcess"], WritesRecorded());
     }
 
+    [Fact]
+    public void Changing_held_values_on_the_file_alone_or_in_batches_makes_no_garbage_and_lands()
+    {
+        using (var store = Open())
+        {
+            // warm-up: the first writes of each kind grow buffers and compile paths
+            for (int i = 0; i < 3; i++)
+            {
+                store.SetInt("TaskItem_FinishTarget_0", i);
+                store.SetFloat("LevelProcess", i * 0.25f);
+                store.SetString("NickName", "玩家" + i);
+                store.Batch().SetInt("KeLingQu", i).SetInt("TaskItem_OpenRed_0", i).Commit();
+            }
+            string[] names = ["玩家甲", "player"];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                store.SetInt("TaskItem_FinishTarget_0", 100 + i);
+                store.SetFloat("LevelProcess", i / 20f);
+                store.SetString("NickName", names[i % 2]);
+                store.Batch().SetInt("KeLingQu", 10 + i).SetInt("TaskItem_OpenRed_0", 20 + i).Commit();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal((119, 19 / 20f, "player", 29, 39), Reopened(s => (s.GetInt("TaskItem_FinishTarget_0"),
+            s.GetFloat("LevelProcess"), s.GetString("NickName"), s.GetInt("KeLingQu"), s.GetInt("TaskItem_OpenRed_0"))));
+    }
+
     /// <summary>From here on the file notes the key of every row a store inserts, updates or deletes (set
     /// up and read while no store is open: an open store keeps other connections out). The -wal cannot
     /// tell: SQLite writes no page when a row is rewritten with the bytes it holds.</summary>
@@ -253,6 +281,14 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Throws<InvalidOperationException>(batch.Commit);
         Assert.Throws<InvalidOperationException>(() => batch.SetInt("Score", 2));
         Assert.Equal(1, store.GetInt("Score"));
+
+        // the next batch collects in what the first one used: the old handle still refuses and leaks nothing into it
+        var next = store.Batch().SetInt("Level", 4);
+        Assert.Throws<InvalidOperationException>(() => batch.SetInt("Score", 2));
+        Assert.Throws<InvalidOperationException>(batch.Commit);
+        next.Commit();
+        Assert.Equal((1, 4), (store.GetInt("Score"), store.GetInt("Level")));
+        Assert.Throws<InvalidOperationException>(() => default(StoreBatch).Commit());
 
         var late = store.Batch().SetInt("Score", 3);
         store.Dispose();

@@ -91,4 +91,48 @@ public class TextLayoutTests
         text.Content = "hi";
         Assert.Equal("hi", Lines(text));
     }
+
+    private static string Spans(Text text) => string.Join("|", text.GetLines().SelectMany(l => l.Spans)
+        .Select(s => $"{s.Text}@{MathF.Round(s.X, 3)}+{MathF.Round(s.Width, 3)}:{s.Color}"));
+
+    [Fact]
+    public void Content_rewritten_from_characters_is_laid_out_as_the_same_string_and_makes_no_garbage()
+    {
+        const string markup = "恭喜ID<color=#00C303>{0}</color>用户成功提现<color=#F6FF00>100元</color>";
+        var (b, text) = Bench("", 260);
+        using var bench = b;
+        var (rb, reference) = Bench("", 260);
+        using var referenceBench = rb;
+
+        var buffer = string.Format(markup, "12345678").ToCharArray();
+        text.SetContent(buffer);
+        buffer[0] = 'x'; // the text keeps a copy
+        reference.Content = string.Format(markup, "12345678");
+        Assert.Equal(Spans(reference), Spans(text));
+        Assert.Equal(reference.Content, text.Content);
+
+        // equal characters keep the layout; a string set afterwards replaces them
+        var lines = text.GetLines();
+        var line = lines[0];
+        text.SetContent(reference.Content);
+        Assert.Same(line, text.GetLines()[0]);
+        text.Content = "hello world";
+        Assert.Equal("hello world", Lines(text));
+
+        // a new id each time: parsed and laid out again in the same line objects, without allocating
+        int at = markup.IndexOf('{');
+        buffer = string.Format(markup, "00000000").ToCharArray();
+        text.SetContent(buffer);
+        _ = text.GetLines();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 0; n < 50; n++)
+        {
+            for (int k = 0; k < 8; k++) buffer[at + k] = (char)('0' + (n + k) % 10);
+            text.SetContent(buffer);
+            _ = text.GetLines();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        reference.Content = new string(buffer);
+        Assert.Equal(Spans(reference), Spans(text));
+    }
 }

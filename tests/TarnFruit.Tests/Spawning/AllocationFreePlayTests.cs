@@ -14,9 +14,9 @@ public class AllocationFreePlayTests
 {
     private const int MeasuredFrames = 3 * 60 * 60;
 
-    // Left: the marquee's random text and its chained tweens every 20 s, and the timers of the
-    // task panel (about 12 KB in 36 of the 10,800 frames with seed 2).
-    [Fact(Skip = "the marquee and the task panel's timers still allocate")]
+    // Covers the marquee (a new id and three chained tweens every 20 s), the red-packet bubble's host
+    // query every 25 s and the task panel's online minute with its store write and dot.
+    [Fact]
     public void Three_minutes_of_bot_play_after_a_warm_up_game_allocate_nothing()
     {
         using var board = new GameBoard(seed: 2);
