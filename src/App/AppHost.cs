@@ -81,7 +81,6 @@ public static class AppHost
                     // a headless run meets a warm service, as ever: its answers then land on the
                     // same frames run after run, which keeps a seeded run repeatable
                     if (options.Headless) services.Result.WarmedUp.Wait();
-                    Engine.Net.Http.AnswerOnFirstPoll = options.Headless;
                     var host = ConnectHost(runtime, services.Result, dataFolder, settings, options);
                     PlayerNotices.Attach(runtime.Prefs, options.Headless ? PlayerNotices.Print(Console.Error) : PlayerNotices.Toast(host));
                     return host;
@@ -190,6 +189,8 @@ public static class AppHost
 
     private static int RunHeadless(GameRuntime runtime, ArtBook art, SoundBank sounds, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
+        // this thread steps the game: its network answers land on the frame that first asks
+        Engine.Net.Http.AnswerOnFirstPoll = true;
         connect();
         GameScenes.Register(runtime, art, sounds, options.Autoplay, Switches(settings));
         runtime.Scenes.LoadNow(scene);

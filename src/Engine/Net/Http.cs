@@ -12,11 +12,18 @@ public static class Http
     public const int MaxResponseBytes = 1 << 20;
 
     /// <summary>
-    /// When set, the first poll of a request waits for its answer, so the answer lands on the frame
-    /// that first asks whatever the network's speed: a seeded headless run then plays the same
-    /// frames run after run. A windowed game leaves it off and never waits on the network.
+    /// When set on a thread, a poll of a request on that thread waits for its answer, so the answer
+    /// lands on the frame that first asks whatever the network's speed: a seeded headless run then
+    /// plays the same frames run after run. Per thread, so one game instance's choice never reaches
+    /// another's; a windowed game leaves it off and never waits on the network.
     /// </summary>
-    public static bool AnswerOnFirstPoll { get; set; }
+    public static bool AnswerOnFirstPoll
+    {
+        get => _answerOnFirstPoll;
+        set => _answerOnFirstPoll = value;
+    }
+
+    [ThreadStatic] private static bool _answerOnFirstPoll;
 
     private static readonly HttpSession Shared = new(ConnectTimeout, Timeout, MaxResponseBytes);
 

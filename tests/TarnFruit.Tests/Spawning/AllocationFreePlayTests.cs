@@ -19,6 +19,21 @@ public class AllocationFreePlayTests
     [Fact]
     public void Three_minutes_of_bot_play_after_a_warm_up_game_allocate_nothing()
     {
+        // Network answers (here a refused configuration fetch and its log line) land on the frame
+        // that asks, not on whichever frame a busy machine delivers them.
+        Engine.Net.Http.AnswerOnFirstPoll = true;
+        try
+        {
+            Play();
+        }
+        finally
+        {
+            Engine.Net.Http.AnswerOnFirstPoll = false;
+        }
+    }
+
+    private static void Play()
+    {
         using var board = new GameBoard(seed: 2);
         var fixture = board.Fixture;
         fixture.Runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
