@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Engine.Logging;
 using Engine.Objects;
 using HostBridge;
 using TarnFruit.Art;
@@ -19,15 +18,9 @@ namespace App;
 /// Each step logs "tour: NAME at T s" for --screenshot-after. It writes to the store: use a
 /// throwaway data folder.
 /// </summary>
-public sealed class DailyTourScene : Component
+public sealed class DailyTourScene : TourScene
 {
     public const string SceneName = "DailyTour";
-    public const float StepSeconds = 2f;
-
-    private (string Name, Action Show)[] _steps = [];
-    private int _next;
-    private float _at = StepSeconds;
-    private Action? _hide;
     private HostCallbacks? _host;
 
     public static void Build(GameRuntime runtime, ArtBook art, SoundBank sounds)
@@ -42,7 +35,7 @@ public sealed class DailyTourScene : Component
         "{\"TxTask\":[{\"CurMoney\":30,\"NeedCount\":" + needCount.ToString(CultureInfo.InvariantCulture) +
         ",\"Status\":" + status.ToString(CultureInfo.InvariantCulture) + ",\"TaskType\":1,\"TotalCount\":2}]}";
 
-    protected override void Start()
+    protected override (string Name, Action Show)[] Steps()
     {
         _host = new HostCallbacks(Runtime);
         var hud = GamePanel.instance!;
@@ -52,14 +45,14 @@ public sealed class DailyTourScene : Component
             panel.SetActive(true);
             Tell(WithdrawalPanel.ObjectName, HostCallbackTable.OnTaskCallBack, TaskMessage(needCount, status));
             after?.Invoke();
-            _hide = () => panel.SetActive(false);
+            Hide = () => panel.SetActive(false);
         }
         void Show(GameObject? screen)
         {
             screen?.SetActive(true);
-            _hide = () => screen?.SetActive(false);
+            Hide = () => screen?.SetActive(false);
         }
-        _steps =
+        return
         [
             ("withdrawal 0 of 2", () =>
             {
@@ -77,8 +70,8 @@ public sealed class DailyTourScene : Component
                 if (panel.item_Time != null) panel.item_Time.Content = WithdrawalPanel.RecordTime(new DateTimeOffset(2024, 3, 5, 9, 7, 30, TimeSpan.Zero));
                 panel.TiXianRecord();
                 var record = panel.tixianUI;
-                var close = _hide;
-                _hide = () =>
+                var close = Hide;
+                Hide = () =>
                 {
                     record?.SetActive(false);
                     close?.Invoke();
@@ -88,7 +81,7 @@ public sealed class DailyTourScene : Component
             {
                 var fake = hud.WithdrawalPanel_Fake?.GetComponent<WithdrawalPanel_Fake>();
                 fake?.SetActive(true);
-                _hide = () => fake?.SetActive(false);
+                Hide = () => fake?.SetActive(false);
             }),
             ("address form", () =>
             {
@@ -109,7 +102,7 @@ public sealed class DailyTourScene : Component
                 Runtime.Prefs.Batch().SetInt(TaskEntry.IndexKey(TaskEntry.TarnfruitTask), 1).Commit();
                 tasks.OpenPanel();
                 var panel = tasks.panel;
-                _hide = () => panel?.SetActive(false);
+                Hide = () => panel?.SetActive(false);
             }),
             ("sign-in card, first day", () => SignInCard(count: 0, signedToday: false)),
             ("first gift over the card", () => SignInCard(count: 0, signedToday: false, award: true)),
@@ -140,7 +133,7 @@ public sealed class DailyTourScene : Component
         card.GameObject.SetActive(true);
         var dialog = award ? card.hbView : null;
         dialog?.SetActive(true);
-        _hide = () =>
+        Hide = () =>
         {
             dialog?.SetActive(false);
             card.GameObject.SetActive(false);
@@ -157,15 +150,4 @@ public sealed class DailyTourScene : Component
     private void ShowToast(string text) => Host.Desktop.HostToast.Show(Runtime, text);
 
     private void Tell(string objectName, string handler, string text) => _host?.Deliver(objectName, handler, text);
-
-    protected override void Update()
-    {
-        if (_next >= _steps.Length || Time.UnscaledTime < _at) return;
-        _at += StepSeconds;
-        _hide?.Invoke();
-        _hide = null;
-        var (name, show) = _steps[_next++];
-        show();
-        Log.Info("tour: " + name + " at " + Time.UnscaledTime.ToString("0.##", CultureInfo.InvariantCulture) + " s");
-    }
 }

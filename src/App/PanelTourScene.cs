@@ -1,6 +1,4 @@
-using System.Globalization;
 using Engine;
-using Engine.Logging;
 using Engine.Objects;
 using HostBridge;
 using TarnFruit.Art;
@@ -19,15 +17,9 @@ namespace App;
 /// panels. Each step logs "tour: NAME at T s" for --screenshot-after. It writes to the store
 /// (the share gift): use a throwaway data folder.
 /// </summary>
-public sealed class PanelTourScene : Component
+public sealed class PanelTourScene : TourScene
 {
     public const string SceneName = "PanelTour";
-    public const float StepSeconds = 2f;
-
-    private (string Name, Action Show)[] _steps = [];
-    private int _next;
-    private float _at = StepSeconds;
-    private Action? _hide;
 
     public static void Build(GameRuntime runtime, ArtBook art, SoundBank sounds)
     {
@@ -36,7 +28,7 @@ public sealed class PanelTourScene : Component
         runtime.CreateObject("PanelTour").AddComponent<PanelTourScene>();
     }
 
-    protected override void Start()
+    protected override (string Name, Action Show)[] Steps()
     {
         var hud = GamePanel.instance!;
         var settlement = Logic.BallItemControl.instance!.settlementPanel!.GetComponent<SettlementPanel>()!;
@@ -45,7 +37,7 @@ public sealed class PanelTourScene : Component
         {
             before?.Invoke();
             panel?.SetActive(true);
-            _hide = () => panel?.SetActive(false);
+            Hide = () => panel?.SetActive(false);
         }
         void Summary(string score)
         {
@@ -55,18 +47,18 @@ public sealed class PanelTourScene : Component
             // the card the game-over shows beside its summary
             RivizUtility.SendMessageToAnroid(HostOperations.ShowExpressAD, "BallItemControl");
         }
-        _steps =
+        return
         [
             ("board", () => UiManager.Instance?.ShowGameUi()),
             ("pause window", () =>
             {
                 var w = windows.ShowWindow<SettingsWindow>();
-                _hide = () => w?.Hide();
+                Hide = () => w?.Hide();
             }),
             ("victory window", () =>
             {
                 var w = windows.ShowWindow<VictoryWindow>();
-                _hide = () =>
+                Hide = () =>
                 {
                     w?.Hide();
                     UiManager.Instance?.SetPauseButtonActive(true);
@@ -91,15 +83,6 @@ public sealed class PanelTourScene : Component
         ];
     }
 
-    protected override void Update()
-    {
-        if (_next >= _steps.Length || Time.UnscaledTime < _at) return;
-        _at += StepSeconds;
-        _hide?.Invoke();
-        _hide = null;
-        RivizUtility.SendMessageToAnroid(HostOperations.DestoryExpressAD, "BallItemControl");
-        var (name, show) = _steps[_next++];
-        show();
-        Log.Info("tour: " + name + " at " + Time.UnscaledTime.ToString("0.##", CultureInfo.InvariantCulture) + " s");
-    }
+    // the game-over card of the last step goes with it
+    protected override void BeforeStep() => RivizUtility.SendMessageToAnroid(HostOperations.DestoryExpressAD, "BallItemControl");
 }

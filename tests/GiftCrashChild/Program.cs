@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Headless;
-using Engine.Logging;
 using Engine.Store;
 using Managers;
 using Views;
@@ -18,16 +17,8 @@ if (args.Length is not (1 or 2))
     return 2;
 }
 string folder = args[0];
-if (!InstanceLock.TryAcquire(folder, out var instanceLock))
-{
-    Console.Error.WriteLine(InstanceLock.AlreadyRunningMessage);
-    return 3;
-}
-// Without a host every request is logged; only what went wrong is worth the parent's attention.
-Log.SetSink(static (level, message) =>
-{
-    if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{level}] {message}");
-});
+if (TestKit.ChildStart.Lock(folder) is not { } instanceLock) return 3;
+TestKit.ChildStart.WarningsOnly();
 using (instanceLock)
 using (var store = KeyValueStore.Open(folder))
 using (var runtime = new GameRuntime(seed: 1))

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Engine;
 using Engine.Headless;
-using Engine.Logging;
 using Engine.Objects;
 using Engine.Store;
 using Engine.UI;
@@ -22,15 +21,8 @@ if (args.Length != 2 || args[1] is not ("hold" or "loop"))
     return 2;
 }
 string folder = args[0];
-if (!InstanceLock.TryAcquire(folder, out var instanceLock))
-{
-    Console.Error.WriteLine(InstanceLock.AlreadyRunningMessage);
-    return 3;
-}
-Log.SetSink(static (level, message) =>
-{
-    if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{level}] {message}");
-});
+if (TestKit.ChildStart.Lock(folder) is not { } instanceLock) return 3;
+TestKit.ChildStart.WarningsOnly();
 var inv = CultureInfo.InvariantCulture;
 using (instanceLock)
 using (var store = KeyValueStore.Open(folder))

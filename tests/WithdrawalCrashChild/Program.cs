@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Engine;
 using Engine.Headless;
-using Engine.Logging;
 using Engine.Store;
 using Host.Desktop;
 using HostBridge;
@@ -17,15 +16,8 @@ if (args.Length != 1)
     return 2;
 }
 string folder = args[0];
-if (!InstanceLock.TryAcquire(folder, out var instanceLock))
-{
-    Console.Error.WriteLine(InstanceLock.AlreadyRunningMessage);
-    return 3;
-}
-Log.SetSink(static (level, message) =>
-{
-    if (level >= LogLevel.Warning) Console.Error.WriteLine($"[{level}] {message}");
-});
+if (TestKit.ChildStart.Lock(folder) is not { } instanceLock) return 3;
+TestKit.ChildStart.WarningsOnly();
 using (instanceLock)
 using (var store = KeyValueStore.Open(folder))
 using (var runtime = new GameRuntime(seed: 1))
