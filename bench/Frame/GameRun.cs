@@ -8,7 +8,8 @@ using TarnFruit.Sound;
 /// <summary>
 /// The board played by the bot, headless, for some simulated minutes with a fixed seed, a new game
 /// after each defeat: CPU time of a frame (update and physics, no drawing), bytes allocated a frame
-/// (all frames, and frames without a merge), and balls on the board.
+/// in play after a warm-up game (all frames, and frames without a merge; a frame that builds a new
+/// game's scene counts apart, per game), and balls on the board.
 /// </summary>
 internal static class GameRun
 {
@@ -23,46 +24,53 @@ internal static class GameRun
     private static void Play(int seed, int maxFrames, double wallSeconds)
     {
         bool measured = double.IsPositiveInfinity(wallSeconds);
+        // network answers land on the frame that asks, so the seeded game is the same every run
+        Engine.Net.Http.AnswerOnFirstPoll = true;
         var wall = Stopwatch.StartNew();
         var art = ArtBook.Generate();
         var sounds = SoundBank.Generate();
         using var runtime = new GameRuntime(seed);
-        runtime.Scenes.Register(2, "Game", _ =>
-        {
-            GameScene.Build(runtime, art, sounds);
-            runtime.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
-        });
+        runtime.Scenes.Register(2, "Game", _ => GameScene.Build(runtime, art, sounds));
+        // the bot lives through scene loads and starts each new game from the game-over panel, as a player does
+        var bot = runtime.CreateObject("AutoPlayer");
+        bot.AddComponent<AutoPlayer>();
+        runtime.Scenes.DontDestroyOnLoad(bot);
         runtime.Scenes.LoadNow("Game");
         runtime.Step(HeadlessRunner.FrameTime); // first frame: starts and pool warm-up, not measured
+        if (!measured)
+        {
+            while (wall.Elapsed.TotalSeconds < wallSeconds) runtime.Step(HeadlessRunner.FrameTime);
+            return;
+        }
+        // a warm-up game to its defeat and into the next: allocation is measured in play that has been played before
+        var first = Logic.BallItemControl.instance;
+        while (Logic.BallItemControl.instance == first || Logic.BallItemControl.instance is null) runtime.Step(HeadlessRunner.FrameTime);
+        for (int i = 0; i < 120; i++) runtime.Step(HeadlessRunner.FrameTime);
 
         int frames = maxFrames;
-        var times = new double[measured ? frames : 0];
-        long quietBytes = 0, allBytes = 0;
-        int quietFrames = 0, allocatingFrames = 0;
+        var times = new double[frames];
+        long quietBytes = 0, allBytes = 0, loadBytes = 0;
+        int quietFrames = 0, allocatingFrames = 0, playFrames = 0;
         var balls = new List<int>();
         int games = 1, merges = 0;
         for (int i = 0; i < frames; i++)
         {
-            if (!measured)
-            {
-                if (wall.Elapsed.TotalSeconds >= wallSeconds) return;
-                if (Logic.BallItemControl.instance is { IsCleared: true }) runtime.Scenes.LoadNow("Game");
-                runtime.Step(HeadlessRunner.FrameTime);
-                continue;
-            }
-            // A lost game starts over, as the game-over panel's new game does: the scene is loaded again.
-            if (Logic.BallItemControl.instance is { IsCleared: true })
-            {
-                merges += Managers.GameManager.Instance?.adCount ?? 0;
-                runtime.Scenes.LoadNow("Game");
-                games++;
-            }
+            var board = Logic.BallItemControl.instance;
             int mergesBefore = Managers.GameManager.Instance?.adCount ?? 0;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             runtime.Step(HeadlessRunner.FrameTime);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (Logic.BallItemControl.instance != board)
+            {
+                // the frame that built a new game's scene counts apart
+                merges += mergesBefore;
+                loadBytes += used;
+                games++;
+                continue;
+            }
+            playFrames++;
             allBytes += used;
             if (used > 0) allocatingFrames++;
             if ((Managers.GameManager.Instance?.adCount ?? 0) == mergesBefore)
@@ -77,9 +85,10 @@ internal static class GameRun
         balls.Sort();
         Program.Print("game_frame_median", times[frames / 2], "ms");
         Program.Print("game_frame_p99", times[(int)(frames * 0.99)], "ms");
-        Program.Print("game_alloc_per_frame", (double)allBytes / frames, "B");
+        Program.Print("game_alloc_per_frame", (double)allBytes / playFrames, "B");
         Program.Print("game_alloc_per_frame_without_merge", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
-        Program.Print("game_frames_allocating", 100.0 * allocatingFrames / frames, "%");
+        Program.Print("game_frames_allocating", 100.0 * allocatingFrames / playFrames, "%");
+        if (games > 1) Program.Print("game_alloc_per_new_game", (double)loadBytes / (games - 1), "B");
         Program.Print("game_balls_median", balls.Count == 0 ? 0 : balls[balls.Count / 2], "balls");
         Program.Print("game_merges", merges + summary.Merges, "merges");
         Program.Print("game_games", games, "games");
