@@ -189,6 +189,7 @@ static void Share(WindowHost window, ArtBook art)
     window.GlyphCacheTexture = atlas;
     window.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
     window.WorldWhite = art.Get(ArtNames.Line);
+    window.UiWhite = art.Get(ArtNames.White);
 }
 
 static void AddFruit(GameRuntime runtime, ArtBook art, int count)

@@ -224,6 +224,7 @@ public static class AppHost
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
             w.WorldWhite = art.Get(ArtNames.Line);
+            w.UiWhite = art.Get(ArtNames.White);
             w.FocusChanged += focused => runtime.Audio.Muted = !focused;
         };
         try

@@ -1,4 +1,6 @@
 using Engine.Logging;
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -13,7 +15,9 @@ namespace App;
 /// </summary>
 public sealed class Services : IDisposable
 {
-    private readonly WebApplication? _embedded;
+    private WebApplication? _embedded;
+    // the embedded service starting on a bound socket, true once it serves
+    private Task<bool>? _starting;
 
     private Services(string config, string time, string worldTime, WebApplication? embedded)
     {
@@ -26,40 +30,105 @@ public sealed class Services : IDisposable
     public string Config { get; }
     public string Time { get; }
     public string WorldTime { get; }
-    public bool Embedded => _embedded is not null;
+    public bool Embedded => _embedded is not null || _starting is not null;
 
     public static Services Start(AppSettings settings, TimeProvider? clock = null)
     {
         if (settings.ConfigServer is { } c && settings.TimeServer is { } t && settings.WorldTimeServer is { } w)
             return new Services(c, t, w, null);
-        WebApplication? app = null;
-        string local;
-        try
+        var options = new ServiceOptions
         {
-            app = ServiceHost.Build(new ServiceOptions
+            MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+            TimeProvider = clock ?? TimeProvider.System,
+            Embedded = true,
+        };
+        // Where sockets can be handed over, the port is bound here and the service (hundreds of
+        // milliseconds of compiling on a first start) starts behind the game's first frames: its
+        // address is known at once, and a request made before it answers waits in the backlog.
+        if (!OperatingSystem.IsWindows() && Listen() is { } socket)
+        {
+            string address = $"http://127.0.0.1:{((IPEndPoint)socket.LocalEndPoint!).Port}";
+            var early = new Services(settings.ConfigServer ?? address, settings.TimeServer ?? address, settings.WorldTimeServer ?? address, null);
+            early._starting = Task.Run(() => early.StartOn(socket, options, address));
+            early.WarmedUp = early._starting.ContinueWith(s =>
             {
-                MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
-                TimeProvider = clock ?? TimeProvider.System,
-                Embedded = true,
-            });
-            app.StartAsync().GetAwaiter().GetResult();
-            var addresses = app.Services.GetService(typeof(IServer)) is IServer server
-                ? server.Features.Get<IServerAddressesFeature>()?.Addresses : null;
-            local = addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the service reported no address");
-            Log.Info($"configuration and time service on {local}");
+                if (s.Result) WarmUp(address);
+            }, TaskScheduler.Default);
+            return early;
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException)
-        {
-            // The game goes on with its built-in values; every fetch then fails fast on loopback.
-            Log.Error($"the configuration and time service did not start: {e.Message}");
-            (app as IDisposable)?.Dispose();
-            app = null;
-            local = "http://127.0.0.1:9";
-        }
+        var app = TryStart(options, out string local);
         var services = new Services(settings.ConfigServer ?? local, settings.TimeServer ?? local, settings.WorldTimeServer ?? local, app);
         // the game needs only the addresses to start; the warm-up goes on beside its first frames
         if (app is not null) services.WarmedUp = Task.Run(() => WarmUp(local));
         return services;
+    }
+
+    private static Socket? Listen()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(512);
+            return socket;
+        }
+        catch (SocketException e)
+        {
+            Log.Warning($"could not bind a port for the configuration and time service: {e.Message}");
+            socket.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>Builds and starts the service on a bound socket; false (logged) when it did not start.</summary>
+    private bool StartOn(Socket socket, ServiceOptions options, string address)
+    {
+        var app = TryStart(new ServiceOptions
+        {
+            MinimumLogLevel = options.MinimumLogLevel, TimeProvider = options.TimeProvider, Embedded = true, Listening = socket,
+        }, out _);
+        if (app is null)
+        {
+            // refuse the connections waiting and those to come, so every fetch fails fast as
+            // without a service; whether the server took the handle is unknown, so it is not closed
+            try
+            {
+                socket.Shutdown(SocketShutdown.Both);
+            }
+            catch (SocketException)
+            {
+            }
+            socket.SafeHandle.SetHandleAsInvalid();
+            return false;
+        }
+        // the server owns the handle now
+        socket.SafeHandle.SetHandleAsInvalid();
+        _embedded = app;
+        Log.Info($"configuration and time service on {address}");
+        return true;
+    }
+
+    private static WebApplication? TryStart(ServiceOptions options, out string local)
+    {
+        WebApplication? app = null;
+        try
+        {
+            app = ServiceHost.Build(options);
+            app.StartAsync().GetAwaiter().GetResult();
+            var addresses = app.Services.GetService(typeof(IServer)) is IServer server
+                ? server.Features.Get<IServerAddressesFeature>()?.Addresses : null;
+            local = options.Listening is not null ? "" : addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the service reported no address");
+            if (options.Listening is null) Log.Info($"configuration and time service on {local}");
+            return app;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException or SocketException)
+        {
+            // The game goes on with its built-in values; every fetch then fails fast on loopback.
+            Log.Error($"the configuration and time service did not start: {e.Message}");
+            (app as IDisposable)?.Dispose();
+            local = "http://127.0.0.1:9";
+            return null;
+        }
     }
 
     /// <summary>Done when the embedded service has answered its warm-up request (at once without one).</summary>
@@ -78,9 +147,9 @@ public sealed class Services : IDisposable
 
     public void Dispose()
     {
-        if (_embedded is null) return;
         // a request still in flight would meet a service going away and log a false alarm
         WarmedUp.Wait();
+        if (_embedded is null) return;
         _embedded.StopAsync().GetAwaiter().GetResult();
         ((IDisposable)_embedded).Dispose();
     }

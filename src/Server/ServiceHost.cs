@@ -25,7 +25,9 @@ public static class ServiceHost
     {
         ArgumentNullException.ThrowIfNull(options);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
-        builder.WebHost.UseUrls(options.Urls);
+        if (options.Listening is { } socket)
+            builder.WebHost.ConfigureKestrel(k => k.ListenHandle((ulong)socket.Handle));
+        else builder.WebHost.UseUrls(options.Urls);
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (options.Embedded) builder.Services.AddSingleton<IHostLifetime, EmbeddedLifetime>();

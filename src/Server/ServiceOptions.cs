@@ -8,6 +8,11 @@ public sealed class ServiceOptions
     /// <summary>Addresses to listen on; port 0 takes a free port (read it back from the server's addresses).</summary>
     public string Urls { get; init; } = "http://127.0.0.1:0";
 
+    /// <summary>A loopback socket already bound and listening, served instead of <see cref="Urls"/>:
+    /// its address is known, and connections wait in its backlog, before the service has started.
+    /// The service takes the handle over once it listens on it.</summary>
+    public System.Net.Sockets.Socket? Listening { get; init; }
+
     /// <summary>The document file; by default the one shipped beside the service.</summary>
     public string DocumentPath { get; init; } = System.IO.Path.Combine(AppContext.BaseDirectory, DefaultDocumentName);
 

@@ -13,44 +13,45 @@ namespace Engine.MonoGame.Drawing;
 /// text at the window's pixel size (so text is crisp at any window size), clipped where a scroll
 /// list masks its content.
 /// </summary>
-public sealed class UiRenderer : IDisposable
+public sealed class UiRenderer
 {
     private readonly TextureCache _textures;
     private readonly FontLibrary _fonts;
     private readonly PrimitiveBatch _batch;
     private readonly UiDrawList _list = new();
 
-    public UiRenderer(GraphicsDevice device, TextureCache textures, FontLibrary fonts)
+    /// <param name="batch">The frame's batch, shared with the world, begun and ended by the caller.</param>
+    public UiRenderer(PrimitiveBatch batch, TextureCache textures, FontLibrary fonts)
     {
         _textures = textures;
         _fonts = fonts;
-        _batch = new PrimitiveBatch(device);
+        _batch = batch;
     }
 
     public UiDrawList List => _list;
+
+    /// <summary>A white region of the UI's atlas for solid fills, so they batch with the pictures
+    /// and text (else the cache's own white texture).</summary>
+    public Engine.Graphics.Sprite? White { get; set; }
 
     public void Draw(GameRuntime runtime, Letterbox box)
     {
         _list.Clear();
         runtime.Ui.CollectDrawList(_list);
-        if (_list.Items.Count == 0) return;
-        _batch.Begin();
         foreach (var item in _list.Items)
         {
             _batch.SetClip(item.Clipped ? ToWindowRect(item.ClipRect, box) : null);
             if (item.Kind == UiDrawKind.Geometry) DrawGeometry(item, box);
             else DrawText(item, box);
         }
-        _batch.End();
+        _batch.SetClip(null);
     }
 
-    /// <summary>Draws world labels centred on their objects, in one batch after the world's sprites.</summary>
+    /// <summary>Draws world labels centred on their objects, after the world's sprites.</summary>
     /// <param name="toWindow">World point to window pixels.</param>
     /// <param name="pixelsPerUnit">Window pixels per world unit.</param>
     public void DrawWorldTexts(IReadOnlyList<Engine.Graphics.WorldText> texts, Func<System.Numerics.Vector3, Vector2> toWindow, float pixelsPerUnit)
     {
-        if (texts.Count == 0) return;
-        _batch.Begin();
         foreach (var label in texts)
         {
             var t = label.Transform;
@@ -67,24 +68,38 @@ public sealed class UiRenderer : IDisposable
             if (outline > 0 && label.OutlineColor.a > 0f) Glyphs(font, chars, at, label.OutlineColor, new Vector2(fit, fit), bold, outline);
             Glyphs(font, chars, at, label.Color, new Vector2(fit, fit), bold);
         }
-        _batch.End();
     }
 
     private void DrawGeometry(in UiDrawItem item, Letterbox box)
     {
         var sprite = item.Sprite;
-        var texture = sprite is null ? _textures.White : _textures.Get(sprite.Texture);
-        float invW = sprite is null ? 1f : 1f / sprite.Texture.Width, invH = sprite is null ? 1f : 1f / sprite.Texture.Height;
         var vertices = _list.Vertices;
         int end = item.VertexStart + item.VertexCount;
-        for (int i = item.VertexStart; i + 2 < end; i += 3)
-            _batch.Triangle(texture, Vertex(vertices[i], box, invW, invH), Vertex(vertices[i + 1], box, invW, invH), Vertex(vertices[i + 2], box, invW, invH));
+        if (sprite is null && White is { } white)
+        {
+            // a fill samples one texel in the middle of the white region: white, as from a texture of its own
+            var texture = _textures.Get(white.Texture);
+            var r = white.Rect;
+            var uv = new Vector2((r.X + r.Width / 2 + 0.5f) / white.Texture.Width, (r.Y + r.Height / 2 + 0.5f) / white.Texture.Height);
+            for (int i = item.VertexStart; i + 2 < end; i += 3)
+                _batch.Triangle(texture, Vertex(vertices[i], box, uv), Vertex(vertices[i + 1], box, uv), Vertex(vertices[i + 2], box, uv));
+        }
+        else
+        {
+            var texture = sprite is null ? _textures.White : _textures.Get(sprite.Texture);
+            float invW = sprite is null ? 1f : 1f / sprite.Texture.Width, invH = sprite is null ? 1f : 1f / sprite.Texture.Height;
+            for (int i = item.VertexStart; i + 2 < end; i += 3)
+                _batch.Triangle(texture, Vertex(vertices[i], box, Uv(vertices[i], invW, invH)), Vertex(vertices[i + 1], box, Uv(vertices[i + 1], invW, invH)),
+                    Vertex(vertices[i + 2], box, Uv(vertices[i + 2], invW, invH)));
+        }
     }
 
-    private static VertexPositionColorTexture Vertex(in UiVertex v, Letterbox box, float invW, float invH)
+    private static Vector2 Uv(in UiVertex v, float invW, float invH) => new(v.Uv.X * invW, v.Uv.Y * invH);
+
+    private static VertexPositionColorTexture Vertex(in UiVertex v, Letterbox box, Vector2 uv)
     {
         var w = box.CanvasToWindow(UiSystem.CanvasToScreen(v.Position));
-        return new VertexPositionColorTexture(new Vector3(w.X, w.Y, 0), WorldRenderer.ToXna(v.Color), new Vector2(v.Uv.X * invW, v.Uv.Y * invH));
+        return new VertexPositionColorTexture(new Vector3(w.X, w.Y, 0), WorldRenderer.ToXna(v.Color), uv);
     }
 
     private void DrawText(in UiDrawItem item, Letterbox box)
@@ -153,5 +168,4 @@ public sealed class UiRenderer : IDisposable
         return new Rectangle(x, y, Math.Max(0, (int)MathF.Ceiling(bottomRight.X) - x), Math.Max(0, (int)MathF.Ceiling(bottomRight.Y) - y));
     }
 
-    public void Dispose() => _batch.Dispose();
 }

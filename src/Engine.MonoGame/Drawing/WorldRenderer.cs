@@ -10,8 +10,8 @@ namespace Engine.MonoGame.Drawing;
 
 /// <summary>
 /// Draws what the world camera sees (sprites, lines, trails, particles) into the letterboxed
-/// canvas area, in one sprite batch in sorting order: with pictures in atlases, a frame costs a
-/// draw call per texture change.
+/// canvas area, in sorting order, into the frame's batch: with pictures in atlases, the world
+/// shares its draw calls with the UI drawn from the same atlases.
 /// </summary>
 public sealed class WorldRenderer
 {
@@ -36,8 +36,8 @@ public sealed class WorldRenderer
     /// <summary>A world point in window pixels, as last drawn.</summary>
     public Vector2 ToWindow(NVector3 world) => _view.ToWindow(world.X, world.Y);
 
-    /// <summary>Draws what <see cref="List"/> collected this frame.</summary>
-    public void Draw(SpriteBatch batch, Letterbox box, Camera? fallbackCamera = null)
+    /// <summary>Draws what <see cref="List"/> collected this frame into <paramref name="batch"/>.</summary>
+    public void Draw(PrimitiveBatch batch, Letterbox box, Camera? fallbackCamera = null)
     {
         var camera = _list.Camera ?? fallbackCamera;
         var camPos = camera?.Transform.Position ?? NVector3.Zero;
@@ -46,7 +46,6 @@ public sealed class WorldRenderer
         _view = view;
         PixelsPerUnit = ppu;
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone);
         foreach (var item in _list.Items)
         {
             switch (item.Kind)
@@ -57,7 +56,6 @@ public sealed class WorldRenderer
                 case WorldDrawKind.Particles: DrawParticles(batch, (ParticleSystem)item.Component, view); break;
             }
         }
-        batch.End();
     }
 
     private readonly record struct View(NVector3 Camera, float PixelsPerUnit, Letterbox Box)
@@ -72,7 +70,7 @@ public sealed class WorldRenderer
         }
     }
 
-    private void DrawSprite(SpriteBatch batch, SpriteRenderer r, View view)
+    private void DrawSprite(PrimitiveBatch batch, SpriteRenderer r, View view)
     {
         var sprite = r.Sprite!;
         var t = r.Transform;
@@ -85,12 +83,12 @@ public sealed class WorldRenderer
         var effects = SpriteEffects.None;
         if (r.FlipX ^ scale.X < 0) effects |= SpriteEffects.FlipHorizontally;
         if (r.FlipY ^ scale.Y < 0) effects |= SpriteEffects.FlipVertically;
-        batch.Draw(_textures.Get(sprite.Texture), view.ToWindow(pos.X, pos.Y),
+        batch.Sprite(_textures.Get(sprite.Texture), view.ToWindow(pos.X, pos.Y),
             new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToXna(r.Color),
-            -t.Rotation * MathF.PI / 180f, origin, drawScale, effects, 0f);
+            -t.Rotation * MathF.PI / 180f, origin, drawScale, effects);
     }
 
-    private void DrawLine(SpriteBatch batch, LineRenderer line, View view)
+    private void DrawLine(PrimitiveBatch batch, LineRenderer line, View view)
     {
         int n = line.PositionCount;
         float total = 0;
@@ -119,7 +117,7 @@ public sealed class WorldRenderer
         }
     }
 
-    private void DrawTrail(SpriteBatch batch, TrailRenderer trail, View view)
+    private void DrawTrail(PrimitiveBatch batch, TrailRenderer trail, View view)
     {
         int n = trail.PointCount;
         var prev = trail.GetPoint(0, out float prevAge);
@@ -135,7 +133,7 @@ public sealed class WorldRenderer
         }
     }
 
-    private void DrawParticles(SpriteBatch batch, ParticleSystem system, View view)
+    private void DrawParticles(PrimitiveBatch batch, ParticleSystem system, View view)
     {
         var sprite = system.Sprite;
         var (texture, src) = sprite is null ? WhitePixel() : (_textures.Get(sprite.Texture), new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height));
@@ -144,12 +142,12 @@ public sealed class WorldRenderer
         {
             system.Appearance(p, out var color, out float size);
             float px = size * view.PixelsPerUnit / src.Width;
-            batch.Draw(texture, view.ToWindow(p.Position.X, p.Position.Y), src, ToXna(color),
-                -p.Rotation * MathF.PI / 180f, origin, new Vector2(px, size * view.PixelsPerUnit / src.Height), SpriteEffects.None, 0f);
+            batch.Sprite(texture, view.ToWindow(p.Position.X, p.Position.Y), src, ToXna(color),
+                -p.Rotation * MathF.PI / 180f, origin, new Vector2(px, size * view.PixelsPerUnit / src.Height), SpriteEffects.None);
         }
     }
 
-    private void Segment(SpriteBatch batch, View view, NVector3 a, NVector3 b, float width, EColor color)
+    private void Segment(PrimitiveBatch batch, View view, NVector3 a, NVector3 b, float width, EColor color)
     {
         var wa = view.ToWindow(a.X, a.Y);
         var wb = view.ToWindow(b.X, b.Y);
@@ -157,8 +155,8 @@ public sealed class WorldRenderer
         float length = d.Length();
         if (length < 0.01f) return;
         var (texture, src) = WhitePixel();
-        batch.Draw(texture, wa, src, ToXna(color), MathF.Atan2(d.Y, d.X), new Vector2(0f, src.Height / 2f),
-            new Vector2(length / src.Width, MathF.Max(1f, width * view.PixelsPerUnit) / src.Height), SpriteEffects.None, 0f);
+        batch.Sprite(texture, wa, src, ToXna(color), MathF.Atan2(d.Y, d.X), new Vector2(0f, src.Height / 2f),
+            new Vector2(length / src.Width, MathF.Max(1f, width * view.PixelsPerUnit) / src.Height), SpriteEffects.None);
     }
 
     /// <summary>The white source for solid shapes: the centre of <see cref="White"/> (away from its
@@ -168,6 +166,14 @@ public sealed class WorldRenderer
         if (White is not { } white) return (_textures.White, new Rectangle(0, 0, 1, 1));
         var r = white.Rect;
         return (_textures.Get(white.Texture), new Rectangle(r.X + r.Width / 2, r.Y + r.Height / 2, 1, 1));
+    }
+
+    /// <summary>The texture and the texture coordinate of one texel in the middle of the white
+    /// source, for flat fills.</summary>
+    public (Texture2D texture, Vector2 texel) WhiteTexel()
+    {
+        var (texture, src) = WhitePixel();
+        return (texture, new Vector2((src.X + 0.5f) / texture.Width, (src.Y + 0.5f) / texture.Height));
     }
 
     /// <summary>Engine colours are straight alpha; the batch blends premultiplied.</summary>

@@ -18,6 +18,7 @@ public sealed class WindowHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowOptions _options;
     private SpriteBatch _batch = null!;
+    private PrimitiveBatch _frame = null!;
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
@@ -63,8 +64,12 @@ public sealed class WindowHost : Game
     public Engine.Graphics.Texture? GlyphCacheTexture { get; set; }
     public Engine.Graphics.PixelRect GlyphCacheUsed { get; set; }
 
-    /// <summary>A white region inside the world's atlas for lines and trails, so they batch with the sprites.</summary>
+    /// <summary>A white region inside the world's atlas for lines, trails and the canvas's
+    /// background, so they batch with the sprites.</summary>
     public Engine.Graphics.Sprite? WorldWhite { get; set; }
+
+    /// <summary>A white region inside the UI's atlas for its solid fills, so they batch with its pictures and text.</summary>
+    public Engine.Graphics.Sprite? UiWhite { get; set; }
     public Letterbox Letterbox => _box;
     public TextureCache Textures => _textures;
     public Text.FontLibrary Fonts => _fonts;
@@ -105,7 +110,8 @@ public sealed class WindowHost : Game
         _fonts = GlyphCacheTexture is { } shared
             ? Text.FontLibrary.Load(null, _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))
             : Text.FontLibrary.Load();
-        _ui = new UiRenderer(GraphicsDevice, _textures, _fonts);
+        _frame = new PrimitiveBatch(GraphicsDevice);
+        _ui = new UiRenderer(_frame, _textures, _fonts) { White = UiWhite };
         Runtime.Ui.TextMeasurer = _fonts;
         Runtime.DrawHook += Render;
         _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -206,15 +212,18 @@ public sealed class WindowHost : Game
         GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(12, 10, 16));
         _world.List.Collect(Runtime);
         var bg = _world.List.Camera?.BackgroundColor ?? new Engine.Objects.Color(0.1f, 0.1f, 0.12f);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
-        _batch.Draw(_textures.White, new Rectangle((int)MathF.Round(box.Offset.X), (int)MathF.Round(box.Offset.Y),
+        // one batch for the whole frame: the world, its labels and the UI share draw calls where
+        // they draw from the same atlas
+        _frame.Begin();
+        var (white, texel) = _world.WhiteTexel();
+        _frame.Fill(white, texel, new Rectangle((int)MathF.Round(box.Offset.X), (int)MathF.Round(box.Offset.Y),
             (int)MathF.Round(Letterbox.CanvasWidth * box.Scale), (int)MathF.Round(Letterbox.CanvasHeight * box.Scale)), WorldRenderer.ToXna(bg));
-        _batch.End();
         // The camera's depth puts the world under the UI (below 0) or over it.
         bool worldFirst = (_world.List.Camera?.Depth ?? -1) < 0;
         if (worldFirst) DrawWorld(box);
         _ui.Draw(Runtime, box);
         if (!worldFirst) DrawWorld(box);
+        _frame.End();
         DrawOverlay?.Invoke(this, _batch);
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
         DrawCallsMax = Math.Max(DrawCallsMax, DrawCallsLastFrame);
@@ -223,7 +232,7 @@ public sealed class WindowHost : Game
 
     private void DrawWorld(Letterbox box)
     {
-        _world.Draw(_batch, box);
+        _world.Draw(_frame, box);
         _ui.DrawWorldTexts(_world.List.Texts, _world.ToWindow, _world.PixelsPerUnit);
     }
 
@@ -281,7 +290,7 @@ public sealed class WindowHost : Game
 
     protected override void UnloadContent()
     {
-        _ui?.Dispose();
+        _frame?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
