@@ -67,6 +67,7 @@ static void AppDrawCalls()
         ("hostscreens", "HostScreens", 30f, false),
         ("redpacketscreens", "RedPacketScreens", 40f, false),
         ("paneltour", "PanelTour", 24f, false),
+        ("dailytour", "DailyTour", 36f, false),
     };
     foreach (var run in runs)
     {
