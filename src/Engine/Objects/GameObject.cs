@@ -138,11 +138,17 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>The components whose type overrides <paramref name="hook"/> (a single hook), in component order.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal Component[] ListenersOf(ComponentHooks hook)
     {
         int bit = System.Numerics.BitOperations.TrailingZeroCount((uint)hook);
+        return _listeners is { } all && all[bit] is { } known ? known : FindListeners(bit);
+    }
+
+    private Component[] FindListeners(int bit)
+    {
+        var hook = (ComponentHooks)(1 << bit);
         var all = _listeners ??= new Component[]?[ComponentHookCache.Count];
-        if (all[bit] is { } known) return known;
         int n = 0;
         for (int i = 0; i < _components.Count; i++) if ((_components[i].hooks & hook) != 0) n++;
         var found = n == 0 ? [] : new Component[n];

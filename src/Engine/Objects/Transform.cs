@@ -144,6 +144,28 @@ public sealed class Transform : Component
 
     public Vector2 TransformDirection(Vector2 direction) => Rotate(direction, Rotation);
 
+    /// <summary>Sets the world x, y (keeping the world z) and rotation, and gives back the world
+    /// placement as it then reads: the same values as the setters and getters, with the parent's
+    /// placement derived once.</summary>
+    internal void SetPlacement2D(float x, float y, float rotation, out Vector2 position, out float rotationBack)
+    {
+        if (_parent is not { } parent)
+        {
+            LocalPosition = new Vector3(x, y, _localPosition.Z);
+            LocalRotation = rotation;
+            position = new Vector2(x, y);
+            rotationBack = rotation;
+            return;
+        }
+        parent.Derive();
+        float z = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale).Z;
+        LocalPosition = parent.InverseTransformPoint(new Vector3(x, y, z));
+        LocalRotation = rotation - parent._worldRotation;
+        var back = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale);
+        position = new Vector2(back.X, back.Y);
+        rotationBack = parent._worldRotation + _localRotation;
+    }
+
     /// <summary>Brings the remembered world placement up to date, deriving it from the parent's.</summary>
     private void Derive()
     {

@@ -209,30 +209,28 @@ internal sealed class ContactDispatcher
         ref readonly var e = ref _delivering[index];
         var self = forA ? e.A : e.B;
         var body = forA ? e.BodyA : e.BodyB;
-        var wanted = Hook(e.Kind);
+        var kind = e.Kind;
+        var wanted = Hook(kind);
         var own = self.GameObject;
-        var bodyObject = body is not null && !ReferenceEquals(body.GameObject, own) ? body.GameObject : null;
-        if ((own.hooks & wanted) == 0 && (bodyObject is null || (bodyObject.hooks & wanted) == 0)) return;
+        bool ownHears = (own.hooks & wanted) != 0;
+        GameObject? bodyObject = body?.GameObject;
+        if (bodyObject is not null && (ReferenceEquals(bodyObject, own) || (bodyObject.hooks & wanted) == 0)) bodyObject = null;
+        if (!ownHears && bodyObject is null) return;
         _collision.Set(_delivering, index, forA);
         var other = forA ? e.B : e.A;
-        Notify(own, e.Kind, wanted, other);
-        if (bodyObject is not null) Notify(bodyObject, e.Kind, wanted, other);
+        if (ownHears) Notify(own, kind, other);
+        if (bodyObject is not null) Notify(bodyObject, kind, other);
     }
 
-    private static ComponentHooks Hook(ContactEventKind kind) => kind switch
-    {
-        ContactEventKind.Enter => ComponentHooks.CollisionEnter,
-        ContactEventKind.Stay => ComponentHooks.CollisionStay,
-        ContactEventKind.Exit => ComponentHooks.CollisionExit,
-        _ => ComponentHooks.TriggerEnter,
-    };
+    /// <summary>The hook of each kind: the kinds are in the order of the contact hooks' bits.</summary>
+    private static ComponentHooks Hook(ContactEventKind kind) => (ComponentHooks)((int)ComponentHooks.CollisionEnter << (int)kind);
 
     /// <summary>Calls the hook on the object's components that override it; a throw is logged and
     /// the walk goes on with the next component (the try block is entered again only after a throw).</summary>
-    private void Notify(GameObject target, ContactEventKind kind, ComponentHooks wanted, Collider2D other)
+    private void Notify(GameObject target, ContactEventKind kind, Collider2D other)
     {
-        if ((target.hooks & wanted) == 0 || target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var components = target.ListenersOf(wanted);
+        if (target.IsDestroyed || !target.activeInHierarchy) return;
+        var components = target.ListenersOf(Hook(kind));
         int i = 0;
         while (i < components.Length)
         {
@@ -249,13 +247,13 @@ internal sealed class ContactDispatcher
                         case ContactEventKind.Exit: c.OnCollisionExit2D(_collision); break;
                         case ContactEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
                     }
-                    if (!target.ActiveInHierarchy) return;
+                    if (!target.activeInHierarchy) return;
                 }
             }
             catch (Exception ex)
             {
                 Log.Error($"{kind} contact callback of {components[i]} failed: {ex}");
-                if (!target.ActiveInHierarchy) return;
+                if (!target.activeInHierarchy) return;
                 i++;
             }
         }
