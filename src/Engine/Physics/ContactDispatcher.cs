@@ -114,8 +114,10 @@ internal sealed class ContactDispatcher
                 for (int i = 0; i < count; i++)
                 {
                     int index = _perm[i];
-                    DeliverSide(index, forA: true);
-                    DeliverSide(index, forA: false);
+                    ref readonly var e = ref _delivering[index];
+                    var wanted = Hook(e.Kind);
+                    DeliverSide(in e, index, wanted, forA: true);
+                    DeliverSide(in e, index, wanted, forA: false);
                 }
                 Array.Clear(_delivering, 0, count);
                 _deliveringCount = 0;
@@ -204,13 +206,11 @@ internal sealed class ContactDispatcher
         return ref e;
     }
 
-    private void DeliverSide(int index, bool forA)
+    private void DeliverSide(in ContactEvent e, int index, ComponentHooks wanted, bool forA)
     {
-        ref readonly var e = ref _delivering[index];
         var self = forA ? e.A : e.B;
         var body = forA ? e.BodyA : e.BodyB;
         var kind = e.Kind;
-        var wanted = Hook(kind);
         var own = self.GameObject;
         bool ownHears = (own.hooks & wanted) != 0;
         GameObject? bodyObject = body?.GameObject;
@@ -218,8 +218,8 @@ internal sealed class ContactDispatcher
         if (!ownHears && bodyObject is null) return;
         _collision.Set(_delivering, index, forA);
         var other = forA ? e.B : e.A;
-        if (ownHears) Notify(own, kind, other);
-        if (bodyObject is not null) Notify(bodyObject, kind, other);
+        if (ownHears) Notify(own, kind, wanted, other);
+        if (bodyObject is not null) Notify(bodyObject, kind, wanted, other);
     }
 
     /// <summary>The hook of each kind: the kinds are in the order of the contact hooks' bits.</summary>
@@ -227,10 +227,10 @@ internal sealed class ContactDispatcher
 
     /// <summary>Calls the hook on the object's components that override it; a throw is logged and
     /// the walk goes on with the next component (the try block is entered again only after a throw).</summary>
-    private void Notify(GameObject target, ContactEventKind kind, Collider2D other)
+    private void Notify(GameObject target, ContactEventKind kind, ComponentHooks wanted, Collider2D other)
     {
         if (target.IsDestroyed || !target.activeInHierarchy) return;
-        var components = target.ListenersOf(Hook(kind));
+        var components = target.ListenersOf(wanted);
         int i = 0;
         while (i < components.Length)
         {

@@ -107,8 +107,9 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
 
     // A ball touches a few others for many steps in a row: the tag test and the component lookup
     // are made once per other object and kept while its tag, the compared tag and the item stand.
+    // (A tag is compared by reference there: the same string object is the same tag.)
     // The objects are kept apart from what is known of them, so the search reads references only.
-    private readonly record struct Met(string Tag, Constants.TagsNames.Tags Compared, IMatchableItem<T> Item, Component? ItemComponent);
+    private readonly record struct Met(string Tag, Constants.TagsNames.Tags Compared, IMatchableItem<T>? Item, Component? ItemComponent);
 
     private const int Remembered = 8;
     private readonly GameObject?[] _metObjects = new GameObject?[Remembered];
@@ -148,15 +149,20 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
             if (ReferenceEquals(m.Tag, tag) && m.Compared == comparingTag && m.ItemComponent is not { IsDestroyed: true }) return m.Item;
             // stale: looked up again below, and kept in the same place
         }
-        if (!string.Equals(tag, ComparedTag, StringComparison.Ordinal)) return null;
-        var item = other.GetComponent<IMatchableItem<T>>();
-        if (item is null) return null;
+        // An object without the tag is remembered as no item (the board's frame is touched all the
+        // time); one with the tag but no item yet is looked up again next time.
+        IMatchableItem<T>? item = null;
+        if (string.Equals(tag, ComparedTag, StringComparison.Ordinal))
+        {
+            item = other.GetComponent<IMatchableItem<T>>();
+            if (item is null) return null;
+        }
         if (slot < 0)
         {
             slot = _nextMet;
             _nextMet = (_nextMet + 1) % Remembered;
         }
-        _metObjects[slot] = other;
+        objects[slot] = other;
         _met[slot] = new Met(tag, comparingTag, item, item as Component);
         return item;
     }
