@@ -24,6 +24,9 @@ internal static class ComponentHookCache
     // Concurrent: several game instances (tests) may run on different threads.
     private static readonly ConcurrentDictionary<Type, ComponentHooks> ByType = new();
 
+    /// <summary>Number of hook bits.</summary>
+    public const int Count = 7;
+
     public static ComponentHooks Of(Type type) => ByType.GetOrAdd(type, Find);
 
     private static ComponentHooks Find(Type type)

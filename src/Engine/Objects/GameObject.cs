@@ -14,6 +14,9 @@ public sealed class GameObject : EngineObject
     internal bool destroyQueued;
     /// <summary>The hooks overridden by any of its components, so a contact nobody here hears costs no walk.</summary>
     internal ComponentHooks hooks;
+    // By hook bit: the components overriding it, in component order; made when first asked for
+    // after the component list changed.
+    private Component[]?[]? _listeners;
 
     public GameRuntime Runtime { get; }
     public string Name { get; set; }
@@ -63,6 +66,7 @@ public sealed class GameObject : EngineObject
         component.Attach(this);
         _components.Add(component);
         hooks |= component.hooks;
+        _listeners = null;
         Runtime.RegisterComponent(component);
         return component;
     }
@@ -128,8 +132,29 @@ public sealed class GameObject : EngineObject
     internal void RemoveComponent(Component c)
     {
         _components.Remove(c);
+        _listeners = null;
         hooks = ComponentHooks.None;
         for (int i = 0; i < _components.Count; i++) hooks |= _components[i].hooks;
+    }
+
+    /// <summary>The components whose type overrides <paramref name="hook"/> (a single hook), in component order.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal Component[] ListenersOf(ComponentHooks hook)
+    {
+        int bit = System.Numerics.BitOperations.TrailingZeroCount((uint)hook);
+        return _listeners is { } all && all[bit] is { } known ? known : FindListeners(bit);
+    }
+
+    private Component[] FindListeners(int bit)
+    {
+        var hook = (ComponentHooks)(1 << bit);
+        var all = _listeners ??= new Component[]?[ComponentHookCache.Count];
+        int n = 0;
+        for (int i = 0; i < _components.Count; i++) if ((_components[i].hooks & hook) != 0) n++;
+        var found = n == 0 ? [] : new Component[n];
+        n = 0;
+        for (int i = 0; i < _components.Count; i++) if ((_components[i].hooks & hook) != 0) found[n++] = _components[i];
+        return all[bit] = found;
     }
 
     public override string ToString() => Name;

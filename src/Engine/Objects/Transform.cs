@@ -15,6 +15,11 @@ public sealed class Transform : Component
     private Vector3 _localPosition, _localScale = Vector3.One;
     private float _localRotation;
     private long _stamp, _scaleStamp;
+    // World placement as last derived, and the write count then: still valid while nothing on the
+    // way to the root has been written since (a parent shared by many children is derived once).
+    private Vector3 _worldPosition, _worldScale;
+    private float _worldRotation;
+    private long _worldAt = -1;
 
     public Vector3 LocalPosition
     {
@@ -87,36 +92,109 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => _parent is null ? LocalPosition : _parent.TransformPoint(LocalPosition);
+        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
-        get => _parent is null ? LocalRotation : _parent.Rotation + LocalRotation;
-        set => LocalRotation = _parent is null ? value : value - _parent.Rotation;
+        get
+        {
+            if (_parent is null) return _localRotation;
+            _parent.Derive();
+            return _parent._worldRotation + _localRotation;
+        }
+        set
+        {
+            if (_parent is null)
+            {
+                LocalRotation = value;
+                return;
+            }
+            _parent.Derive();
+            LocalRotation = value - _parent._worldRotation;
+        }
     }
 
     /// <summary>The accumulated scale down the parent chain (no skew is modelled).</summary>
-    public Vector3 LossyScale => _parent is null ? LocalScale : _parent.LossyScale * LocalScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent is null) return _localScale;
+            _parent.Derive();
+            return _parent._worldScale * _localScale;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = local * LossyScale;
-        var rotated = Rotate(new Vector2(scaled.X, scaled.Y), Rotation);
-        var p = Position;
-        return new Vector3(p.X + rotated.X, p.Y + rotated.Y, p.Z + scaled.Z);
+        Derive();
+        return Place(local, _worldPosition, _worldRotation, _worldScale);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var p = Position;
-        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -Rotation);
-        var s = LossyScale;
+        Derive();
+        var p = _worldPosition;
+        var d = Rotate(new Vector2(world.X - p.X, world.Y - p.Y), -_worldRotation);
+        var s = _worldScale;
         return new Vector3(SafeDivide(d.X, s.X), SafeDivide(d.Y, s.Y), SafeDivide(world.Z - p.Z, s.Z));
     }
 
     public Vector2 TransformDirection(Vector2 direction) => Rotate(direction, Rotation);
+
+    /// <summary>Sets the world x, y (keeping the world z) and rotation, and gives back the world
+    /// placement as it then reads: the same values as the setters and getters, with the parent's
+    /// placement derived once.</summary>
+    internal void SetPlacement2D(float x, float y, float rotation, out Vector2 position, out float rotationBack)
+    {
+        if (_parent is not { } parent)
+        {
+            LocalPosition = new Vector3(x, y, _localPosition.Z);
+            LocalRotation = rotation;
+            position = new Vector2(x, y);
+            rotationBack = rotation;
+            return;
+        }
+        parent.Derive();
+        float z = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale).Z;
+        LocalPosition = parent.InverseTransformPoint(new Vector3(x, y, z));
+        LocalRotation = rotation - parent._worldRotation;
+        var back = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale);
+        position = new Vector2(back.X, back.Y);
+        rotationBack = parent._worldRotation + _localRotation;
+    }
+
+    /// <summary>Brings the remembered world placement up to date, deriving it from the parent's.</summary>
+    private void Derive()
+    {
+        if (_worldAt >= 0 && !ChangedSince(_worldAt)) return;
+        if (_parent is null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            var parent = _parent;
+            parent.Derive();
+            _worldScale = parent._worldScale * _localScale;
+            _worldRotation = parent._worldRotation + _localRotation;
+            _worldPosition = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale);
+        }
+        // Without an object (not yet attached) there is no write count to check against.
+        _worldAt = GameObject is { } owner ? owner.Runtime.TransformWrites : -1;
+    }
+
+    /// <summary><paramref name="local"/> placed by a frame at <paramref name="position"/>, turned and scaled.</summary>
+    private static Vector3 Place(Vector3 local, Vector3 position, float rotation, Vector3 scale)
+    {
+        var scaled = local * scale;
+        var rotated = Rotate(new Vector2(scaled.X, scaled.Y), rotation);
+        return new Vector3(position.X + rotated.X, position.Y + rotated.Y, position.Z + scaled.Z);
+    }
 
     /// <summary>Moves this transform under <paramref name="parent"/> (null: to the scene root).
     /// With <paramref name="worldPositionStays"/> the world placement is kept, else the local one.</summary>

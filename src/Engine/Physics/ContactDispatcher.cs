@@ -46,15 +46,17 @@ internal sealed class ContactDispatcher
     }
 
     private readonly World _world;
-    private List<ContactEvent> _pending = new(64);
-    private List<ContactEvent> _delivering = new(64);
+    // Events recorded for the next delivery, and those being delivered: plain arrays, so that the
+    // shared Collision2D can read its event where it lies instead of copying it.
+    private ContactEvent[] _pending = new ContactEvent[64];
+    private ContactEvent[] _delivering = new ContactEvent[64];
+    private int _pendingCount, _deliveringCount;
     private readonly HashSet<Contact> _begunThisStep = new();
     private readonly Collision2D _collision = new();
     private Pair[] _pairs = new Pair[64];
     private OrderKey[] _order = new OrderKey[64];
     private int[] _perm = new int[64];
     private int _permCount = -1; // events _perm was made for; _pairs holds their pairs
-    private long _sequence;
     private bool _inDelivery;
 
     public ContactDispatcher(World world)
@@ -68,7 +70,8 @@ internal sealed class ContactDispatcher
     {
         _world.ContactManager.BeginContact = null;
         _world.ContactManager.EndContact = null;
-        _pending.Clear();
+        Array.Clear(_pending, 0, _pendingCount);
+        _pendingCount = 0;
     }
 
     public void BeginStep() => _begunThisStep.Clear();
@@ -84,8 +87,15 @@ internal sealed class ContactDispatcher
             if (fa.IsSensor || fb.IsSensor) continue;
             if (!fa.Body.Awake && !fb.Body.Awake) continue;
             if (_begunThisStep.Count > 0 && _begunThisStep.Contains(c)) continue;
-            if (!Hears(fa, ComponentHooks.CollisionStay) && !Hears(fb, ComponentHooks.CollisionStay)) continue;
-            Record(ContactEventKind.Stay, c, withPoints: true, lazyPoints: true);
+            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb) continue;
+            Body ba = fa.Body, bb = fb.Body;
+            var bodyA = ba.Tag as Rigidbody2D;
+            var bodyB = bb.Tag as Rigidbody2D;
+            if (!Hears(ca, bodyA, ComponentHooks.CollisionStay) && !Hears(cb, bodyB, ComponentHooks.CollisionStay)) continue;
+            ref var e = ref Append(ContactEventKind.Stay, ca, cb, bodyA, bodyB, ba, bb, out _);
+            int points = c.Manifold.PointCount;
+            e.PointCount = points;
+            e.Lazy = points > 0 ? c : null;
         }
     }
 
@@ -94,19 +104,23 @@ internal sealed class ContactDispatcher
         _inDelivery = true;
         try
         {
-            for (int round = 0; round < MaxRounds && _pending.Count > 0; round++)
+            for (int round = 0; round < MaxRounds && _pendingCount > 0; round++)
             {
                 (_pending, _delivering) = (_delivering, _pending);
-                int count = Order(_delivering);
+                _deliveringCount = _pendingCount;
+                _pendingCount = 0;
+                int count = Order(_delivering, _deliveringCount);
                 // Callbacks record into _pending only, so _delivering stays put while it is walked.
-                var events = CollectionsMarshal.AsSpan(_delivering);
                 for (int i = 0; i < count; i++)
                 {
-                    ref readonly var e = ref events[_perm[i]];
-                    DeliverSide(in e, forA: true);
-                    DeliverSide(in e, forA: false);
+                    int index = _perm[i];
+                    ref readonly var e = ref _delivering[index];
+                    var wanted = Hook(e.Kind);
+                    DeliverSide(in e, index, wanted, forA: true);
+                    DeliverSide(in e, index, wanted, forA: false);
                 }
-                _delivering.Clear();
+                Array.Clear(_delivering, 0, count);
+                _deliveringCount = 0;
             }
         }
         finally
@@ -120,18 +134,13 @@ internal sealed class ContactDispatcher
     public void BeforeShapeChange()
     {
         if (!_inDelivery) return;
-        var events = CollectionsMarshal.AsSpan(_delivering);
+        var events = _delivering.AsSpan(0, _deliveringCount);
         for (int i = 0; i < events.Length; i++) events[i].Materialize();
-        _collision.Materialize();
     }
 
-    /// <summary>Whether any component on the fixture's collider object or body object overrides <paramref name="hook"/>.</summary>
-    private static bool Hears(Fixture f, ComponentHooks hook)
-    {
-        if (f.Tag is not Collider2D collider) return false;
-        if ((collider.GameObject.hooks & hook) != 0) return true;
-        return f.Body.Tag is Rigidbody2D body && (body.GameObject.hooks & hook) != 0;
-    }
+    /// <summary>Whether any component on the collider's object or its body's object overrides <paramref name="hook"/>.</summary>
+    private static bool Hears(Collider2D collider, Rigidbody2D? body, ComponentHooks hook) =>
+        (collider.GameObject.hooks & hook) != 0 || (body is not null && (body.GameObject.hooks & hook) != 0);
 
     private bool OnBegin(Contact c)
     {
@@ -152,75 +161,85 @@ internal sealed class ContactDispatcher
     /// <summary>A contact ended by a callback is about to be reset: stays not yet read keep their points.</summary>
     private void KeepPoints(Contact c)
     {
-        var events = CollectionsMarshal.AsSpan(_delivering);
+        var events = _delivering.AsSpan(0, _deliveringCount);
         for (int i = 0; i < events.Length; i++)
             if (ReferenceEquals(events[i].Lazy, c)) events[i].Materialize();
-        _collision.Materialize(c);
     }
 
-    private void Record(ContactEventKind kind, Contact c, bool withPoints, bool lazyPoints = false)
+    private void Record(ContactEventKind kind, Contact c, bool withPoints)
     {
         if (c.FixtureA.Tag is not Collider2D ca || c.FixtureB.Tag is not Collider2D cb) return;
         Body ba = c.FixtureA.Body, bb = c.FixtureB.Body;
-        bool swap = ca.InstanceId > cb.InstanceId;
-        var e = new ContactEvent
-        {
-            Kind = kind,
-            Swapped = swap,
-            Sequence = _sequence++,
-            A = swap ? cb : ca,
-            B = swap ? ca : cb,
-            BodyA = (swap ? bb : ba).Tag as Rigidbody2D,
-            BodyB = (swap ? ba : bb).Tag as Rigidbody2D,
-        };
-        var relative = (bb.LinearVelocity - ba.LinearVelocity).ToNumerics();
-        e.RelativeVelocity = swap ? -relative : relative;
-        if (withPoints && c.Manifold.PointCount > 0)
-        {
-            e.PointCount = c.Manifold.PointCount;
-            if (lazyPoints) e.Lazy = c;
-            else ContactEvent.ReadPoints(c, swap, out e.Normal, out e.Point0, out e.Point1);
-        }
-        _pending.Add(e);
+        ref var e = ref Append(kind, ca, cb, ba.Tag as Rigidbody2D, bb.Tag as Rigidbody2D, ba, bb, out bool swap);
+        int points = withPoints ? c.Manifold.PointCount : 0;
+        e.PointCount = points;
+        e.Lazy = null;
+        if (points > 0) ContactEvent.ReadPoints(c, swap, out e.Normal, out e.Point0, out e.Point1);
     }
 
-    private void DeliverSide(in ContactEvent e, bool forA)
+    /// <summary>A new pending event of the pair, A the collider with the lower id; its points are left to the caller.</summary>
+    private ref ContactEvent Append(ContactEventKind kind, Collider2D ca, Collider2D cb, Rigidbody2D? bodyA, Rigidbody2D? bodyB,
+        Body ba, Body bb, out bool swap)
+    {
+        if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pending.Length * 2);
+        ref var e = ref _pending[_pendingCount++];
+        swap = ca.InstanceId > cb.InstanceId;
+        e.Kind = kind;
+        e.Swapped = swap;
+        var relative = (bb.LinearVelocity - ba.LinearVelocity).ToNumerics();
+        if (swap)
+        {
+            e.A = cb;
+            e.B = ca;
+            e.BodyA = bodyB;
+            e.BodyB = bodyA;
+            e.RelativeVelocity = -relative;
+        }
+        else
+        {
+            e.A = ca;
+            e.B = cb;
+            e.BodyA = bodyA;
+            e.BodyB = bodyB;
+            e.RelativeVelocity = relative;
+        }
+        return ref e;
+    }
+
+    private void DeliverSide(in ContactEvent e, int index, ComponentHooks wanted, bool forA)
     {
         var self = forA ? e.A : e.B;
         var body = forA ? e.BodyA : e.BodyB;
-        var wanted = Hook(e.Kind);
+        var kind = e.Kind;
         var own = self.GameObject;
-        var bodyObject = body is not null && !ReferenceEquals(body.GameObject, own) ? body.GameObject : null;
-        if ((own.hooks & wanted) == 0 && (bodyObject is null || (bodyObject.hooks & wanted) == 0)) return;
-        _collision.Set(in e, forA);
+        bool ownHears = (own.hooks & wanted) != 0;
+        GameObject? bodyObject = body?.GameObject;
+        if (bodyObject is not null && (ReferenceEquals(bodyObject, own) || (bodyObject.hooks & wanted) == 0)) bodyObject = null;
+        if (!ownHears && bodyObject is null) return;
+        _collision.Set(_delivering, index, forA);
         var other = forA ? e.B : e.A;
-        Notify(own, e.Kind, wanted, other);
-        if (bodyObject is not null) Notify(bodyObject, e.Kind, wanted, other);
+        if (ownHears) Notify(own, kind, wanted, other);
+        if (bodyObject is not null) Notify(bodyObject, kind, wanted, other);
     }
 
-    private static ComponentHooks Hook(ContactEventKind kind) => kind switch
-    {
-        ContactEventKind.Enter => ComponentHooks.CollisionEnter,
-        ContactEventKind.Stay => ComponentHooks.CollisionStay,
-        ContactEventKind.Exit => ComponentHooks.CollisionExit,
-        _ => ComponentHooks.TriggerEnter,
-    };
+    /// <summary>The hook of each kind: the kinds are in the order of the contact hooks' bits.</summary>
+    private static ComponentHooks Hook(ContactEventKind kind) => (ComponentHooks)((int)ComponentHooks.CollisionEnter << (int)kind);
 
     /// <summary>Calls the hook on the object's components that override it; a throw is logged and
     /// the walk goes on with the next component (the try block is entered again only after a throw).</summary>
     private void Notify(GameObject target, ContactEventKind kind, ComponentHooks wanted, Collider2D other)
     {
-        if ((target.hooks & wanted) == 0 || target.IsDestroyed || !target.ActiveInHierarchy) return;
-        var components = target.Components;
+        if (target.IsDestroyed || !target.activeInHierarchy) return;
+        var components = target.ListenersOf(wanted);
         int i = 0;
-        while (i < components.Count)
+        while (i < components.Length)
         {
             try
             {
-                for (; i < components.Count; i++)
+                for (; i < components.Length; i++)
                 {
                     var c = components[i];
-                    if ((c.hooks & wanted) == 0 || !c.enabledState || !c.started || c.IsDestroyed) continue;
+                    if (!c.enabledState || !c.started || c.IsDestroyed) continue;
                     switch (kind)
                     {
                         case ContactEventKind.Enter: c.OnCollisionEnter2D(_collision); break;
@@ -228,13 +247,13 @@ internal sealed class ContactDispatcher
                         case ContactEventKind.Exit: c.OnCollisionExit2D(_collision); break;
                         case ContactEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
                     }
-                    if (!target.ActiveInHierarchy) return;
+                    if (!target.activeInHierarchy) return;
                 }
             }
             catch (Exception ex)
             {
                 Log.Error($"{kind} contact callback of {components[i]} failed: {ex}");
-                if (!target.ActiveInHierarchy) return;
+                if (!target.activeInHierarchy) return;
                 i++;
             }
         }
@@ -244,9 +263,8 @@ internal sealed class ContactDispatcher
     /// recording order) and returns their count. Recording order is list order, so the order depends
     /// only on the sequence of collider pairs: when that is the same as last time (a steady pile), the
     /// last order is reused; when it is already ascending, nothing is sorted.</summary>
-    private int Order(List<ContactEvent> events)
+    private int Order(ContactEvent[] events, int count)
     {
-        int count = events.Count;
         if (_pairs.Length < count)
         {
             int size = Math.Max(count, _pairs.Length * 2);
@@ -255,7 +273,7 @@ internal sealed class ContactDispatcher
             _perm = new int[size];
             _permCount = -1;
         }
-        var span = CollectionsMarshal.AsSpan(events);
+        var span = events.AsSpan(0, count);
         bool same = count == _permCount, sorted = true;
         for (int i = 0; i < count; i++)
         {

@@ -16,7 +16,6 @@ internal struct ContactEvent
     public ContactEventKind Kind;
     public bool Swapped; // A is the world's fixture B
     public int PointCount;
-    public long Sequence;
     public Collider2D A, B;
     public Rigidbody2D? BodyA, BodyB;
     public Contact? Lazy;

@@ -1,5 +1,6 @@
 namespace Engine.Physics;
 
+// In the order of the contact hooks' bits in ComponentHooks (CollisionEnter, CollisionStay, ...).
 internal enum ContactEventKind : byte
 {
     Enter,

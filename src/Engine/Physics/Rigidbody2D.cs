@@ -360,12 +360,8 @@ public sealed class Rigidbody2D : Component
         var bp = body.Position;
         float angle = body.Rotation;
         if (bp.X == _bodyPositionAtSync.X && bp.Y == _bodyPositionAtSync.Y && angle == _bodyAngleAtSync) return;
-        var t = Transform;
-        float z = t.Position.Z;
-        t.Position = new Vector3(bp.X, bp.Y, z);
-        t.Rotation = angle * AetherConvert.RadToDeg;
-        var back = t.Position;
-        Remember(new Vector2(back.X, back.Y), t.Rotation, body);
+        Transform.SetPlacement2D(bp.X, bp.Y, angle * AetherConvert.RadToDeg, out var back, out float backRotation);
+        Remember(back, backRotation, body);
     }
 
     private void Remember(Vector2 transformPosition, float transformRotation, Body body)

@@ -107,9 +107,12 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
 
     // A ball touches a few others for many steps in a row: the tag test and the component lookup
     // are made once per other object and kept while its tag, the compared tag and the item stand.
-    private readonly record struct Met(GameObject Other, string Tag, Constants.TagsNames.Tags Compared, IMatchableItem<T> Item);
+    // (A tag is compared by reference there: the same string object is the same tag.)
+    // The objects are kept apart from what is known of them, so the search reads references only.
+    private readonly record struct Met(string Tag, Constants.TagsNames.Tags Compared, IMatchableItem<T>? Item, Component? ItemComponent);
 
     private const int Remembered = 8;
+    private readonly GameObject?[] _metObjects = new GameObject?[Remembered];
     private readonly Met[] _met = new Met[Remembered];
     private int _nextMet;
     private string? _comparedTag;
@@ -132,24 +135,35 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
     private IMatchableItem<T>? MetItem(GameObject other)
     {
         var tag = other.Tag;
+        var objects = _metObjects;
         int slot = -1;
-        for (int i = 0; i < _met.Length; i++)
+        for (int i = 0; i < objects.Length; i++)
         {
-            ref readonly var m = ref _met[i];
-            if (!ReferenceEquals(m.Other, other)) continue;
-            if (ReferenceEquals(m.Tag, tag) && m.Compared == comparingTag && !(m.Item is Component { IsDestroyed: true })) return m.Item;
-            slot = i; // stale: looked up again below, and kept in the same place
+            if (!ReferenceEquals(objects[i], other)) continue;
+            slot = i;
             break;
         }
-        if (!string.Equals(tag, ComparedTag, StringComparison.Ordinal)) return null;
-        var item = other.GetComponent<IMatchableItem<T>>();
-        if (item is null) return null;
+        if (slot >= 0)
+        {
+            ref readonly var m = ref _met[slot];
+            if (ReferenceEquals(m.Tag, tag) && m.Compared == comparingTag && m.ItemComponent is not { IsDestroyed: true }) return m.Item;
+            // stale: looked up again below, and kept in the same place
+        }
+        // An object without the tag is remembered as no item (the board's frame is touched all the
+        // time); one with the tag but no item yet is looked up again next time.
+        IMatchableItem<T>? item = null;
+        if (string.Equals(tag, ComparedTag, StringComparison.Ordinal))
+        {
+            item = other.GetComponent<IMatchableItem<T>>();
+            if (item is null) return null;
+        }
         if (slot < 0)
         {
             slot = _nextMet;
             _nextMet = (_nextMet + 1) % Remembered;
         }
-        _met[slot] = new Met(other, tag, comparingTag, item);
+        objects[slot] = other;
+        _met[slot] = new Met(tag, comparingTag, item, item as Component);
         return item;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Headless;
+using Engine.Objects;
 
 namespace Engine.Tests.Objects;
 
@@ -65,5 +66,62 @@ public class TransformTests
         Assert.Null(p.Find("deep"));
         Assert.Equal("deep", p.FindDeep("deep")!.GameObject.Name);
         Assert.Throws<InvalidOperationException>(() => p.SetParent(c1));
+    }
+
+    /// <summary>root / mid / leaf, placed so that every level turns, scales and moves.</summary>
+    private static (Transform Root, Transform Mid, Transform Leaf) Chain(SceneFixture f, string name)
+    {
+        var root = f.Create(name + "root").Transform;
+        root.LocalPosition = new Vector3(3, -1, 0.5f);
+        root.LocalRotation = 30;
+        root.LocalScale = new Vector3(2, 1.5f, 1);
+        var mid = f.Create(name + "mid", root).Transform;
+        mid.LocalPosition = new Vector3(1, 2, 0);
+        mid.LocalRotation = -75;
+        mid.LocalScale = new Vector3(0.5f, 3, 2);
+        var leaf = f.Create(name + "leaf", mid).Transform;
+        leaf.LocalPosition = new Vector3(-2, 0.25f, 1);
+        leaf.LocalRotation = 10;
+        return (root, mid, leaf);
+    }
+
+    public static TheoryData<string> Edits => new() { "root moved", "root turned", "root scaled", "mid moved", "mid reparented", "leaf set by world", "nothing" };
+
+    private static void Edit(string edit, (Transform Root, Transform Mid, Transform Leaf) c, Transform other)
+    {
+        switch (edit)
+        {
+            case "root moved": c.Root.LocalPosition = new Vector3(-4, 7, 0); break;
+            case "root turned": c.Root.LocalRotation = 123; break;
+            case "root scaled": c.Root.LocalScale = new Vector3(0.25f, 4, 1); break;
+            case "mid moved": c.Mid.Position = new Vector3(5, 5, 0); break;
+            case "mid reparented": c.Mid.SetParent(other, worldPositionStays: false); break;
+            case "leaf set by world": c.Leaf.Position = new Vector3(1, 1, 1); c.Leaf.Rotation = 45; break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Edits))]
+    public void World_values_read_before_an_edit_above_are_not_kept_after_it(string edit)
+    {
+        using var f = new SceneFixture();
+        var other = f.Create("other").Transform;
+        other.LocalPosition = new Vector3(0, 9, 0);
+        other.LocalRotation = 200;
+        var read = Chain(f, "read");
+        var fresh = Chain(f, "fresh");
+        // read once everywhere, so that whatever is remembered is in place before the edit
+        foreach (var t in new[] { read.Root, read.Mid, read.Leaf })
+            _ = (t.Position, t.Rotation, t.LossyScale, t.TransformPoint(Vector3.One));
+
+        Edit(edit, read, other);
+        Edit(edit, fresh, other);
+
+        // the same arithmetic either way: exactly equal, not merely near
+        Assert.Equal(fresh.Leaf.Position, read.Leaf.Position);
+        Assert.Equal(fresh.Leaf.Rotation, read.Leaf.Rotation);
+        Assert.Equal(fresh.Leaf.LossyScale, read.Leaf.LossyScale);
+        Assert.Equal(fresh.Leaf.LocalPosition, read.Leaf.LocalPosition);
+        Assert.Equal(fresh.Mid.InverseTransformPoint(Vector3.One), read.Mid.InverseTransformPoint(Vector3.One));
     }
 }

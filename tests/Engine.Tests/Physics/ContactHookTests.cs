@@ -65,4 +65,29 @@ public class ContactHookTests
         Assert.Equal(before + 1, stays.Stays);
         Assert.Empty(f.Errors);
     }
+
+    [Fact]
+    public void Components_added_or_deleted_mid_contact_are_heard_from_then_on_and_no_longer()
+    {
+        using var f = new SceneFixture();
+        f.Floor();
+        var ball = f.Ball("ball", new Vector2(0f, 0.5f));
+        ball.SleepingAllowed = false;
+        var first = ball.GameObject.AddComponent<StayOnly>();
+        f.Steps(5); // the object's listeners have been found once by now
+
+        var late = ball.GameObject.AddComponent<InheritsStay>();
+        f.Steps(5);
+        Assert.InRange(late.Stays, 3, 5); // heard once started, the step after it was added at the latest
+        int firstBefore = first.Stays;
+
+        f.Runtime.Destroy(first);
+        f.Steps(1); // the deletion is carried out at the end of this frame
+        int firstAfter = first.Stays, lateAfter = late.Stays;
+        f.Steps(5);
+        Assert.Equal(firstAfter, first.Stays);
+        Assert.Equal(lateAfter + 5, late.Stays);
+        Assert.True(firstAfter >= firstBefore);
+        Assert.Empty(f.Errors);
+    }
 }
