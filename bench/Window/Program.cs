@@ -16,7 +16,8 @@ using TarnFruit.Scenes;
 //   its board with the HUD and in each developer tour; and start-up to the first drawn frame (the
 //   line each logs then) and the resident memory then, as ratios to an empty window that loads the
 //   same fonts, for a first start (fresh data folder: no picture cache) and a second one.
-// Child mode "empty" opens, draws a few frames and exits (timed by the parent).
+// Child mode "empty" opens, draws a few frames and exits (timed by the parent). "drawcalls" and
+// "startup" print only the App's draw calls or only its start-up figures.
 string mode = args.Length > 0 ? args[0] : "all";
 switch (mode)
 {
@@ -31,6 +32,13 @@ switch (mode)
         return;
     case "board":
         Measure("board", scene: -1, seconds: 40);
+        return;
+    // the App's figures alone
+    case "drawcalls":
+        AppDrawCalls();
+        return;
+    case "startup":
+        StartupRatio();
         return;
 }
 
