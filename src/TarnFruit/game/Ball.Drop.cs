@@ -60,7 +60,7 @@ public sealed partial class Ball
         if (body != null) body.CollisionDetection = CollisionDetectionMode2D.Discrete;
         var item = dropped.GetComponent<Ball>();
         item?.SetLineRendererActive(false);
-        StartCoroutine(StopTrailLater(dropped));
+        StartSteps(StopTrailLater, dropped);
 
         if (item != null && IsShowing(item.t10Ball))
         {
@@ -70,13 +70,15 @@ public sealed partial class Ball
         }
     }
 
-    private static IEnumerator StopTrailLater(GameObject dropped)
+    // Steps rather than an iterator: every drop runs it, and pooled steps allocate nothing.
+    private static readonly RoutineStep<GameObject> StopTrailLater = static (dropped, step) =>
     {
-        yield return TrailLinger;
-        if (dropped == null || dropped.Transform.ChildCount == 0) yield break;
+        if (step == 0) return TrailLinger;
+        if (dropped == null || dropped.Transform.ChildCount == 0) return RoutineSteps.End;
         var trail = dropped.Transform.GetChild(0).GameObject.GetComponent<TrailRenderer>();
         if (trail != null) trail.Enabled = false;
-    }
+        return RoutineSteps.End;
+    };
 
     /// <summary>Clears the ball at defeat: scores it, bursts, and hides its pictures.</summary>
     public void EliminateBall()
