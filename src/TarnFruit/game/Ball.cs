@@ -98,7 +98,8 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
         localScale = record.localScale;
     }
 
-    private IMatchableData<uint>? _dataBox;
+    // made with the ball (in the pool's warm-up), so its first spawn does not box a record
+    private IMatchableData<uint>? _dataBox = new BallMatchableData();
 
     // A ball changes level at every spawn and merge: its texts are made once per value.
     private static readonly Dictionary<uint, string> ValueTexts = new();

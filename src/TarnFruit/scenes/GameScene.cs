@@ -136,6 +136,7 @@ public static class GameScene
         spawner.warningLine = warningLine;
 
         hudObject.SetActive(true);
+        BallTemplate.PrewarmBursts(runtime);
     }
 
     /// <summary>Below the floor, across the whole screen: a ball that escapes the box leaves the board.</summary>
