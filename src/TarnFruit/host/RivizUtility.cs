@@ -24,7 +24,7 @@ public static partial class RivizUtility
 
     /// <summary>Requests made through the gateway, newest last: the operation and its arguments
     /// joined by commas. Lock it to read.</summary>
-    public static readonly List<(string operation, string text)> Sent = new();
+    public static readonly List<(string operation, string text)> Sent = new(SentLimit + 1);
 
     private static IHostRequest _host = NullHostRequest.Instance;
     private static Func<double> _refusalClock = WallSeconds;
