@@ -8,6 +8,7 @@ using Engine.Physics;
 using Engine.Routines;
 using HostBridge;
 using Managers;
+using StaticTools;
 using Views;
 
 namespace Logic;
@@ -95,10 +96,14 @@ public sealed partial class Ball
         int effect = addValue == 100 || addValue == 11 ? 10 : addValue;
         if (effect >= 1 && effect <= obj.Length && obj[effect - 1] is { } template)
         {
-            var copy = Runtime.Instantiate(template, transform);
+            // a pooled copy, untinted, where the ball lies (the ball stays put, hidden, until the next game)
+            var copy = BurstPool.Take(Runtime, template);
             var particles = copy.GetComponentInChildren<ParticleSystem>(includeInactive: true);
             var node = particles != null ? particles.Transform : copy.Transform;
+            copy.Transform.Position = transform.Position;
             node.LocalScale = new Vector3(localScale.X + 0.5f, localScale.Y + 0.5f, 0f);
+            copy.GetComponent<ParticleSystemManager>()?.RestoreColor();
+            copy.SetActive(true);
         }
 
         if (spriteRenderer != null) spriteRenderer.Enabled = false;
