@@ -45,8 +45,16 @@ public class AllocationFreePlayTests(ITestOutputHelper output)
         fixture.Runtime.Scenes.DontDestroyOnLoad(bot.GameObject);
         WarmUp(board);
 
-        var allocating = new List<(int frame, long bytes)>();
+        var allocating = new List<(int frame, long bytes)>(MaxFrames);
         long total = 0, newGameBytes = 0;
+        // The fixture keeps every log line in a list that grows; in the window lines are only
+        // counted, so the count is the game's alone (the App writes them to standard error).
+        int lines = 0, errors = 0;
+        using var counting = Engine.Logging.Log.Capture((level, _) =>
+        {
+            lines++;
+            if (level == Engine.Logging.LogLevel.Error) errors++;
+        });
         int drops = bot.Drops, merges = bot.Merges, defeats = bot.Defeats, newGames = 0, frames = 0;
         for (; frames < MaxFrames && (frames < MeasuredFrames || newGames == 0); frames++)
         {
@@ -68,11 +76,13 @@ public class AllocationFreePlayTests(ITestOutputHelper output)
         drops = bot.Drops - drops;
         merges = bot.Merges - merges;
         defeats = bot.Defeats - defeats;
-        output.WriteLine($"{drops} drops, {merges} merges, {defeats} defeats, {newGames} new games (their scene: {newGameBytes} B)");
+        counting.Dispose();
+        output.WriteLine($"{drops} drops, {merges} merges, {defeats} defeats, {newGames} new games (their scene: {newGameBytes} B), {lines} log lines");
         output.WriteLine(Describe(total, frames, allocating));
 
         Assert.True(drops >= 100 && merges >= 50, $"too little play measured: {drops} drops, {merges} merges in {frames} frames");
         Assert.True(defeats >= 1 && newGames >= 1, $"no defeat and new game in {frames} frames ({defeats} defeats, {newGames} new games)");
+        Assert.Equal(0, errors);
     }
 
     /// <summary>Plays the first game to its defeat and into the bot's new game.</summary>
