@@ -59,6 +59,18 @@ public sealed partial class DesktopHost : IHostRequest
 
     public bool Has(string operation) => HostOperations.TryGetShape(operation, out _);
 
+    // Every bounce and merge vibrates: the few lines of the lengths used are written once, up to a bound.
+    private const int KeptVibrateLines = 64;
+    private readonly Dictionary<string, string> _vibrateLines = new(StringComparer.Ordinal);
+
+    private string VibrateLine(string text)
+    {
+        if (_vibrateLines.TryGetValue(text, out var line)) return line;
+        line = $"desktop host: vibrate {text} ms";
+        if (_vibrateLines.Count < KeptVibrateLines) _vibrateLines.Add(text, line);
+        return line;
+    }
+
     public string? Invoke(string operation, string[] args)
     {
         string text = args.Length > 0 ? args[0] : "";
@@ -126,7 +138,7 @@ public sealed partial class DesktopHost : IHostRequest
                 BackPressed();
                 return null;
             case HostOperations.Vibrate:
-                Log.Info($"desktop host: vibrate {text} ms");
+                Log.Info(VibrateLine(text));
                 Vibrate(text);
                 return null;
             case HostOperations.StartPicChoose:

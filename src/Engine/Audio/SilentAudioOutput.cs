@@ -7,7 +7,11 @@ public sealed class SilentAudioOutput : IAudioOutput
 
     public bool IsSilent => true;
 
-    public IAudioVoice CreateVoice(AudioClip clip) => new SilentVoice(clip);
+    // A silent voice holds nothing but its clip and ignores every call, so one per clip serves every
+    // sound of it: a one-shot (a merge's, each time) then makes no voice.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<AudioClip, SilentVoice> _voices = new();
+
+    public IAudioVoice CreateVoice(AudioClip clip) => _voices.GetValue(clip, static c => new SilentVoice(c));
 
     public void Update() { }
 

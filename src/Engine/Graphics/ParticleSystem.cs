@@ -48,6 +48,14 @@ public sealed class ParticleSystem : Component
         IsPlaying = true;
     }
 
+    /// <summary>Sizes the particle array for <paramref name="count"/> live particles now, so a
+    /// pooled copy's first burst allocates nothing.</summary>
+    public void Reserve(int count)
+    {
+        count = Math.Min(MaxParticles, count);
+        if (_particles.Length < count) Array.Resize(ref _particles, count);
+    }
+
     public void Stop(bool clear = false)
     {
         IsPlaying = false;

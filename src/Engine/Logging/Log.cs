@@ -64,6 +64,14 @@ public static class Log
         lock (Gate) _sink(level, message);
     }
 
-    private static void WriteToStandardError(LogLevel level, string message) =>
-        Console.Error.WriteLine($"[{level.ToString().ToLowerInvariant()}] {message}");
+    private static readonly string[] Prefixes = ["[debug] ", "[info] ", "[warning] ", "[error] "];
+
+    // Called under the gate, so the prefix and the message stay on one line; written in two parts so
+    // a line costs no new text (a busy log in play must not allocate).
+    private static void WriteToStandardError(LogLevel level, string message)
+    {
+        var error = Console.Error;
+        error.Write((uint)level < (uint)Prefixes.Length ? Prefixes[(int)level] : $"[{level.ToString().ToLowerInvariant()}] ");
+        error.WriteLine(message);
+    }
 }

@@ -31,11 +31,35 @@ public static class BurstPool
             }
             if (!copy.ActiveSelf && copy.Transform.Parent is null) return copy;
         }
+        var made = Make(runtime, template);
+        copies.Add(made);
+        return made;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> switched-off copies of <paramref name="template"/> ahead of
+    /// play, particle buffers included, so the first merges of a game make none.
+    /// </summary>
+    public static void Prewarm(GameRuntime runtime, Template template, int count)
+    {
+        var copies = Copies.GetOrCreateValue(template);
+        for (int i = 0; i < count; i++)
+        {
+            var made = Make(runtime, template);
+            made.SetActive(false);
+            copies.Add(made);
+        }
+    }
+
+    private static GameObject Make(GameRuntime runtime, Template template)
+    {
         var made = runtime.Instantiate(template);
         // a burst has one system; when it stops, the copy waits here instead of being deleted
         if (made.GetComponentInChildren<ParticleSystem>(includeInactive: true) is { } particles)
+        {
             particles.StopAction = ParticleStopAction.Disable;
-        copies.Add(made);
+            particles.Reserve(particles.BurstCount);
+        }
         return made;
     }
 }

@@ -19,10 +19,37 @@ public sealed class ParticleSystemManager : Component
 
     private bool _pending;
     private int _enabledFrame;
+    // the targets' colours as made, for a pooled copy that must show them again after a tint
+    private Color[] _madeColors = [];
+    private Color?[] _madeColorsB = [];
 
     protected override void Awake()
     {
-        if (targets is null) Log.Warning("::ParticleSystemManager:: targets field is null. Assign references!");
+        if (targets is null)
+        {
+            Log.Warning("::ParticleSystemManager:: targets field is null. Assign references!");
+            return;
+        }
+        _madeColors = new Color[targets.Length];
+        _madeColorsB = new Color?[targets.Length];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i] == null) continue;
+            _madeColors[i] = targets[i].StartColor;
+            _madeColorsB[i] = targets[i].StartColorB;
+        }
+    }
+
+    /// <summary>Gives the targets back the colours they were made with.</summary>
+    public void RestoreColor()
+    {
+        if (targets is null) return;
+        for (int i = 0; i < targets.Length && i < _madeColors.Length; i++)
+        {
+            if (targets[i] == null) continue;
+            targets[i].StartColor = _madeColors[i];
+            targets[i].StartColorB = _madeColorsB[i];
+        }
     }
 
     protected override void OnEnable()

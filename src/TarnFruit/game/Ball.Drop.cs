@@ -8,6 +8,7 @@ using Engine.Physics;
 using Engine.Routines;
 using HostBridge;
 using Managers;
+using StaticTools;
 using Views;
 
 namespace Logic;
@@ -60,7 +61,7 @@ public sealed partial class Ball
         if (body != null) body.CollisionDetection = CollisionDetectionMode2D.Discrete;
         var item = dropped.GetComponent<Ball>();
         item?.SetLineRendererActive(false);
-        StartCoroutine(StopTrailLater(dropped));
+        StartSteps(StopTrailLater, dropped);
 
         if (item != null && IsShowing(item.t10Ball))
         {
@@ -70,13 +71,15 @@ public sealed partial class Ball
         }
     }
 
-    private static IEnumerator StopTrailLater(GameObject dropped)
+    // Steps rather than an iterator: every drop runs it, and pooled steps allocate nothing.
+    private static readonly RoutineStep<GameObject> StopTrailLater = static (dropped, step) =>
     {
-        yield return TrailLinger;
-        if (dropped == null || dropped.Transform.ChildCount == 0) yield break;
+        if (step == 0) return TrailLinger;
+        if (dropped == null || dropped.Transform.ChildCount == 0) return RoutineSteps.End;
         var trail = dropped.Transform.GetChild(0).GameObject.GetComponent<TrailRenderer>();
         if (trail != null) trail.Enabled = false;
-    }
+        return RoutineSteps.End;
+    };
 
     /// <summary>Clears the ball at defeat: scores it, bursts, and hides its pictures.</summary>
     public void EliminateBall()
@@ -93,10 +96,14 @@ public sealed partial class Ball
         int effect = addValue == 100 || addValue == 11 ? 10 : addValue;
         if (effect >= 1 && effect <= obj.Length && obj[effect - 1] is { } template)
         {
-            var copy = Runtime.Instantiate(template, transform);
+            // a pooled copy, untinted, where the ball lies (the ball stays put, hidden, until the next game)
+            var copy = BurstPool.Take(Runtime, template);
             var particles = copy.GetComponentInChildren<ParticleSystem>(includeInactive: true);
             var node = particles != null ? particles.Transform : copy.Transform;
+            copy.Transform.Position = transform.Position;
             node.LocalScale = new Vector3(localScale.X + 0.5f, localScale.Y + 0.5f, 0f);
+            copy.GetComponent<ParticleSystemManager>()?.RestoreColor();
+            copy.SetActive(true);
         }
 
         if (spriteRenderer != null) spriteRenderer.Enabled = false;

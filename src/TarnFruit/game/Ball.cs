@@ -70,7 +70,10 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
     {
         if (criteria != 0)
         {
-            Data = new BallMatchableData(criteria);
+            // a pooled ball spawns again and again: its record's box is kept and set anew
+            if (_dataBox is IReusableLevel box) box.Become(criteria);
+            else _dataBox = new BallMatchableData(criteria);
+            Data = _dataBox;
             _initialName = Name;
         }
         else
@@ -94,6 +97,9 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
         addValue = record.addValue;
         localScale = record.localScale;
     }
+
+    // made with the ball (in the pool's warm-up), so its first spawn does not box a record
+    private IMatchableData<uint>? _dataBox = new BallMatchableData();
 
     // A ball changes level at every spawn and merge: its texts are made once per value.
     private static readonly Dictionary<uint, string> ValueTexts = new();

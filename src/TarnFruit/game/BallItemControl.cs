@@ -60,7 +60,8 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
     public int userInitialRate;
     public GameObject? gameLine;
     /// <summary>The level ordinal of every level given to any ball this game, for the summary.</summary>
-    public readonly List<int> numbers = new();
+    /// <remarks>Sized for a long game when the board is built, so adding in play does not grow it.</remarks>
+    public readonly List<int> numbers = new(4096);
     /// <summary>Finished games after which the new-user flag is stored (from the configuration).</summary>
     public int newUserProtect;
     /// <summary>Finished games (stored "GameCount").</summary>

@@ -10,7 +10,7 @@ namespace Data;
 /// One level record: value, tint, visual scale, picture, points (also the burst number and the
 /// key of a level), ordinal, and whether the ball is merging now. A plain value, copied.
 /// </summary>
-public struct BallMatchableData : IMatchableData<uint>
+public struct BallMatchableData : IMatchableData<uint>, IReusableLevel
 {
     public uint criteria;
     public Color color;
@@ -26,6 +26,10 @@ public struct BallMatchableData : IMatchableData<uint>
         this = BallData.instance!.GetData(StaticUtilities.GetPowerOfTwo(number) - 1);
         _isMatched = false;
     }
+
+    /// <summary>Becomes the record of <paramref name="number"/>'s value, not merging: called on a
+    /// boxed record, it reuses the box.</summary>
+    public void Become(uint number) => this = new BallMatchableData(number);
 
     /// <summary>As the record of <paramref name="number"/>, with another picture.</summary>
     public BallMatchableData(uint number, Sprite? sp) : this(number) => sprite = sp;
@@ -46,4 +50,10 @@ public struct BallMatchableData : IMatchableData<uint>
         this = BallData.instance!.GetData(p);
         _isMatched = matched;
     }
+}
+
+/// <summary>A boxed level record that can be set to another value in place.</summary>
+internal interface IReusableLevel
+{
+    void Become(uint number);
 }

@@ -37,7 +37,10 @@ public sealed class GameObjectPool : Component
         /// <summary>Seconds given to copies taken without their own lifetime; 0 = unlimited.</summary>
         public double timeToLive;
         public int prewarmCount;
+        /// <summary>Copies made ahead, after the whole scene, and dealt only once the sleeping ones run out.</summary>
+        public int reserveCount;
         public readonly Queue<QueueItem> sleepingGameObjects = new();
+        internal readonly Queue<GameObject> reserve = new();
         public readonly Queue<QueueItem> activeGameObjects = new();
     }
 
@@ -167,23 +170,48 @@ public sealed class GameObjectPool : Component
     /// <summary>Creates one more sleeping copy of the template at path <paramref name="name"/>.</summary>
     public static void AddItemToSleepingPool(string name)
     {
-        if (_container == null) return;
-        var runtime = _container.Runtime;
-        var template = runtime.Templates.Load(name);
-        if (template is null)
-        {
-            Log.Warning("[GameObjectPool::AddItemToSleepingPool] Object with name " + name + " is null ");
-            return;
-        }
-        var copy = runtime.Instantiate(template, _container);
-        copy.Name = name;
-        copy.SetActive(false);
+        if (MakeCopy(name) is not { } copy) return;
         if (!_pool.TryGetValue(name, out var entry))
         {
             entry = new PoolablePrefab { prefabName = name };
             _pool[name] = entry;
         }
         entry.sleepingGameObjects.Enqueue(new QueueItem(copy));
+    }
+
+    /// <summary>
+    /// Makes each entry's reserve: called once the rest of the scene is built, so the reserve
+    /// copies come after every object of the scene, in the order the pool would have made them in
+    /// play, where a game with more balls than ever before would otherwise make them mid-frame. The
+    /// queues are sized for every copy, so taking them back does not grow them.
+    /// </summary>
+    public void MakeReserve()
+    {
+        foreach (var prefab in poolablePrefabs)
+        {
+            for (int i = 0; i < prefab.reserveCount; i++)
+                if (MakeCopy(prefab.prefabName) is { } copy) prefab.reserve.Enqueue(copy);
+            int all = prefab.sleepingGameObjects.Count + prefab.reserve.Count;
+            prefab.sleepingGameObjects.EnsureCapacity(all);
+            prefab.activeGameObjects.EnsureCapacity(all);
+            SpareItems.EnsureCapacity(SpareItems.Count + all);
+        }
+    }
+
+    private static GameObject? MakeCopy(string name)
+    {
+        if (_container == null) return null;
+        var runtime = _container.Runtime;
+        var template = runtime.Templates.Load(name);
+        if (template is null)
+        {
+            Log.Warning("[GameObjectPool::AddItemToSleepingPool] Object with name " + name + " is null ");
+            return null;
+        }
+        var copy = runtime.Instantiate(template, _container);
+        copy.Name = name;
+        copy.SetActive(false);
+        return copy;
     }
 
     /// <summary>
@@ -196,6 +224,12 @@ public sealed class GameObjectPool : Component
     {
         if (!_pool.TryGetValue(name, out var entry)) return null;
         var item = TakeLiveSleeping(entry);
+        while (item is null && entry.reserve.TryDequeue(out var ahead))
+        {
+            if (ahead == null) continue;
+            entry.sleepingGameObjects.Enqueue(MakeItem(ahead));
+            item = TakeLiveSleeping(entry);
+        }
         if (item is null)
         {
             AddItemToSleepingPool(name);

@@ -78,7 +78,7 @@ public sealed class InputController : Singleton<InputController>, IInputHandler
         var world = GetNewWorldPosition(position);
         var node = _target.Transform;
         var before = node.Position;
-        node.DOMove(new Vector3(world.X, before.Y, before.Z), SnapDuration);
+        node.DOMove(new Vector3(world.X, before.Y, before.Z), SnapDuration).Recycle();
 
         _isControlled = true;
         _initialTargetPosition = before;

@@ -11,5 +11,7 @@ public interface IHostRequest
     /// <summary>The host provides the operation of this name.</summary>
     bool Has(string operation);
 
+    /// <summary>Runs the operation. <paramref name="args"/> is read only: the gateway hands out the
+    /// same array again for the same one-argument call (vibrations and reports come in play).</summary>
     string? Invoke(string operation, string[] args);
 }

@@ -13,17 +13,27 @@ public sealed class NullHostRequest : IHostRequest
 
     public bool Has(string operation) => true;
 
-    // The line of each request without arguments, made once: queries such as the bubble's come on a timer in play.
-    private readonly Dictionary<string, string> _bareLines = new(StringComparer.Ordinal);
+    // The line of each request with no argument or one, made once up to a bound: queries such as the
+    // bubble's come on a timer in play, vibrations with each bounce and merge.
+    private const int KeptLines = 256;
+    private readonly Dictionary<(string operation, string argument), string> _lines = new();
 
     public string? Invoke(string operation, string[] args)
     {
-        if (args.Length > 0) Log.Info($"host (none): {operation}({string.Join(", ", args)})");
-        else
+        if (args.Length > 1)
         {
-            if (!_bareLines.TryGetValue(operation, out var line)) _bareLines[operation] = line = $"host (none): {operation}()";
-            Log.Info(line);
+            Log.Info(Line(operation, args));
+            return null;
         }
+        var key = (operation, args.Length == 0 ? "" : args[0]);
+        if (!_lines.TryGetValue(key, out var line))
+        {
+            line = Line(operation, args);
+            if (_lines.Count < KeptLines) _lines.Add(key, line);
+        }
+        Log.Info(line);
         return null;
     }
+
+    private static string Line(string operation, string[] args) => $"host (none): {operation}({string.Join(", ", args)})";
 }

@@ -24,7 +24,7 @@ public static partial class RivizUtility
 
     /// <summary>Requests made through the gateway, newest last: the operation and its arguments
     /// joined by commas. Lock it to read.</summary>
-    public static readonly List<(string operation, string text)> Sent = new();
+    public static readonly List<(string operation, string text)> Sent = new(SentLimit + 1);
 
     private static IHostRequest _host = NullHostRequest.Instance;
     private static Func<double> _refusalClock = WallSeconds;
@@ -55,7 +55,7 @@ public static partial class RivizUtility
         Call(methoName, HostCallShape.Void0, []);
 
     public static void SendMessageToAnroid(string methoName, string objectName) =>
-        Call(methoName, HostCallShape.Void1, [objectName]);
+        Call(methoName, HostCallShape.Void1, OneArgument(objectName));
 
     /// <summary>The withdrawal request: who asks, whether the balance is eligible, and the amount.</summary>
     public static void SendMessageToAnroid(string methoName, string objectName, bool state, double moeny) =>
@@ -65,7 +65,7 @@ public static partial class RivizUtility
         Call(methoName, HostCallShape.Text0, []) ?? "";
 
     public static string GetMessageToAnroid(string methoName, string objectName) =>
-        Call(methoName, HostCallShape.Text1, [objectName]) ?? "";
+        Call(methoName, HostCallShape.Text1, OneArgument(objectName)) ?? "";
 
     /// <summary>A query answered with a long; an answer that is not one reads as 0 (logged).</summary>
     public static long GetMessageToAnroidBackLong(string methoName)
@@ -117,6 +117,19 @@ public static partial class RivizUtility
         var texture = EncodedPicture.Decode(bytes, $"host-picture-{w}x{h}");
         if (texture is null) return null;
         return new Sprite(texture.Name, texture, new PixelRect(0, 0, texture.Width, texture.Height), new System.Numerics.Vector2(0f, 0f));
+    }
+
+    // One-argument requests repeat the same few texts in play (vibration lengths, analytics events):
+    // their argument arrays are made once, up to a bound, so play does not allocate for them.
+    private const int KeptArguments = 256;
+    private static readonly Dictionary<string, string[]> OneArguments = new(StringComparer.Ordinal);
+
+    private static string[] OneArgument(string text)
+    {
+        if (OneArguments.TryGetValue(text, out var args)) return args;
+        args = [text];
+        if (OneArguments.Count < KeptArguments) OneArguments.Add(text, args);
+        return args;
     }
 
     private static string? Call(string operation, HostCallShape shape, string[] args)

@@ -132,16 +132,19 @@ public sealed class AutoPlayer : Component
     /// </summary>
     private bool TryDismiss()
     {
-        foreach (var canvas in Runtime.Ui.Canvases)
-            if (canvas.GameObject.ActiveInHierarchy && Array.IndexOf(WaitFor, canvas.Name) >= 0) return false;
+        // indexed: a foreach over the read-only list would box its enumerator on every try
+        var canvases = Runtime.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].GameObject.ActiveInHierarchy && Array.IndexOf(WaitFor, canvases[i].Name) >= 0) return false;
         var best = Runtime.Ui.Raycast(Engine.UI.UiSystem.ScreenToCanvas(new Vector2((MinX + MaxX) / 2f, PressY))) is { } cover
             ? Preferred(cover.Transform.Root.GameObject)
             : null;
         if (best is null)
         {
             int bestOrder = int.MinValue;
-            foreach (var canvas in Runtime.Ui.Canvases)
+            for (int i = 0; i < canvases.Count; i++)
             {
+                var canvas = canvases[i];
                 if (!canvas.GameObject.ActiveInHierarchy || canvas.SortingOrder < bestOrder) continue;
                 if (Preferred(canvas.GameObject) is not { } found) continue;
                 best = found;

@@ -55,6 +55,18 @@ public static class BallTemplate
     public static Sprite FitToCollider(Sprite picture) =>
         new(picture.Name, picture.Texture, picture.Rect, picture.Pivot, picture.PixelsPerUnit / PictureScale(picture), picture.Border);
 
+    /// <summary>Switched-off copies made of each burst when a board is built: merges in quick
+    /// succession play this many of one level at once without making a copy.</summary>
+    public const int BurstCopies = 2;
+
+    /// <summary>Makes the pooled burst copies of a new board (after everything else in its scene).</summary>
+    public static void PrewarmBursts(GameRuntime runtime)
+    {
+        for (int n = 1; n <= BurstCount; n++)
+            if (runtime.Templates.Load(BurstPath + n.ToString(CultureInfo.InvariantCulture)) is { } template)
+                StaticTools.BurstPool.Prewarm(runtime, template, BurstCopies);
+    }
+
     public static void Register(GameRuntime runtime, ArtBook art)
     {
         var bursts = new Template?[BurstCount];

@@ -41,6 +41,8 @@ public static class GameScene
     public static readonly Vector3 LockBallPosition = new(3.9f, 7.9f, 0f);
     public const int BallPrewarm = 30;
     public const int EffectPrewarm = 4;
+    /// <summary>Balls made ahead for a crowded board, dealt once the prewarmed ones are all out.</summary>
+    public const int BallReserve = 24;
 
     private const float BaseCentre = BoxFloor - 0.9f;
 
@@ -110,7 +112,7 @@ public static class GameScene
         controller.mainCamera = camera;
 
         BallTemplate.Register(runtime, art);
-        BuildPool(runtime);
+        var pool = BuildPool(runtime);
 
         var container = runtime.CreateObject(ContainerName);
         container.AddComponent<BallItemControl>().settlementPanel = panels.Settlement.GameObject;
@@ -136,6 +138,8 @@ public static class GameScene
         spawner.warningLine = warningLine;
 
         hudObject.SetActive(true);
+        BallTemplate.PrewarmBursts(runtime);
+        pool.MakeReserve();
     }
 
     /// <summary>Below the floor, across the whole screen: a ball that escapes the box leaves the board.</summary>
@@ -192,7 +196,7 @@ public static class GameScene
         audio.Bank = sounds;
     }
 
-    private static void BuildPool(GameRuntime runtime)
+    private static GameObjectPool BuildPool(GameRuntime runtime)
     {
         // The pool reads its list when it is created, so it is filled in while switched off.
         var obj = runtime.CreateObject("GameObjectPool");
@@ -200,10 +204,11 @@ public static class GameScene
         var pool = obj.AddComponent<GameObjectPool>();
         pool.poolablePrefabs =
         [
-            new GameObjectPool.PoolablePrefab { prefabName = "Prefabs/Ball", prewarmCount = BallPrewarm },
+            new GameObjectPool.PoolablePrefab { prefabName = "Prefabs/Ball", prewarmCount = BallPrewarm, reserveCount = BallReserve },
             new GameObjectPool.PoolablePrefab { prefabName = "Prefabs/CFX_MagicPoof", prewarmCount = EffectPrewarm, timeToLive = 2 },
         ];
         obj.SetActive(true);
+        return pool;
     }
 
     /// <summary>A thin dashed line across the box at the loss height; the loss check shows it.</summary>

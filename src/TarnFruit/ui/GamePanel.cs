@@ -167,14 +167,17 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         if (w_UserId != null) w_UserId.Content = "ID:" + userId;
     }
 
-    public void ShowScore(int score)
-    {
-        if (scoreText != null) scoreText.Content = score.ToString(Inv);
-    }
+    public void ShowScore(int score) => ShowNumber(scoreText, score);
 
-    public void ShowHighestScore(int score)
+    public void ShowHighestScore(int score) => ShowNumber(highestScoreText, score);
+
+    // The scores change with every merge: written as characters, they make no string.
+    private static void ShowNumber(Text? text, int value)
     {
-        if (highestScoreText != null) highestScoreText.Content = score.ToString(Inv);
+        if (text == null) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int length, default, Inv);
+        text.SetContent(digits[..length]);
     }
 
     /// <summary>The prop-ball and diamond counts, from the score holder and the store.</summary>
