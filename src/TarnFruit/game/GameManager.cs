@@ -57,6 +57,15 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
     /// <summary>Releases <paramref name="holder"/>'s hold; one not held does nothing.</summary>
     public void ReleaseInputHold(string holder) => _holds.Remove(holder);
 
+    /// <summary>A screen shown over the board holds input; hidden, it releases its hold and opens the
+    /// board's own flag, as the screens' closers do (another screen's hold still keeps input closed).</summary>
+    public void HoldInputWhile(string holder, bool shown)
+    {
+        if (shown) TakeInputHold(holder);
+        else ReleaseInputHold(holder);
+        canPressed = !shown;
+    }
+
     /// <summary>The screens holding input now, oldest first.</summary>
     public IReadOnlyList<string> InputHolds => _holds;
     /// <summary>A prop ball may be loaded onto the waiting ball.</summary>

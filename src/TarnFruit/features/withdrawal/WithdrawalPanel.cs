@@ -154,17 +154,7 @@ public sealed partial class WithdrawalPanel : Component, IHostCallbackReceiver
     {
         _open = isOpen;
         Place(isOpen);
-        if (GameManager.Instance is not { } manager) return;
-        if (isOpen)
-        {
-            manager.TakeInputHold(ObjectName);
-            manager.canPressed = false;
-        }
-        else
-        {
-            manager.ReleaseInputHold(ObjectName);
-            manager.canPressed = true;
-        }
+        GameManager.Instance?.HoldInputWhile(ObjectName, isOpen);
     }
 
     private void Place(bool isOpen)

@@ -45,10 +45,7 @@ public sealed class WithdrawalPanel_Fake : Component
     public void SetActive(bool isOpen)
     {
         GameObject.SetActive(isOpen);
-        if (GameManager.Instance is not { } manager) return;
-        if (isOpen) manager.TakeInputHold(HoldName);
-        else manager.ReleaseInputHold(HoldName);
-        manager.canPressed = !isOpen;
+        GameManager.Instance?.HoldInputWhile(HoldName, isOpen);
     }
 
     public void MoneyClick(int index) => WithdrawalPanel.SelectAmount(moneysBtns, sp, index);
