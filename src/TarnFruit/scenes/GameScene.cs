@@ -88,6 +88,9 @@ public static class GameScene
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
 
+        var diamonds = runtime.CreateObject(DiamondManager.ObjectName).AddComponent<DiamondManager>();
+        diamonds.diamondText = hud.Panel.diamondNum;
+
         var panel = hud.Panel;
         panel.hbPanel = dialogs.GetHb;
         panel.getHb = dialogs.Tips.GameObject;
