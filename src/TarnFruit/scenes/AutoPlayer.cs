@@ -137,7 +137,7 @@ public sealed class AutoPlayer : Component
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].GameObject.ActiveInHierarchy && Array.IndexOf(WaitFor, canvases[i].Name) >= 0) return false;
         var best = Runtime.Ui.Raycast(Engine.UI.UiSystem.ScreenToCanvas(new Vector2((MinX + MaxX) / 2f, PressY))) is { } cover
-            ? Preferred(cover.Transform.Root.GameObject)
+            ? Preferred(DialogOf(cover.Transform).GameObject)
             : null;
         if (best is null)
         {
@@ -156,6 +156,15 @@ public sealed class AutoPlayer : Component
         Runtime.Input.PressPointer(at);
         _clicking = true;
         return true;
+    }
+
+    /// <summary>The dialog (the canvas's child) that holds <paramref name="hit"/>: a dialog under it
+    /// cannot be pressed through it.</summary>
+    private static Transform DialogOf(Transform hit)
+    {
+        var at = hit;
+        while (at.Parent is { } parent && parent.Parent is not null) at = parent;
+        return at;
     }
 
     private Engine.UI.Button? Preferred(GameObject root)

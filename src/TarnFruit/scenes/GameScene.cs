@@ -90,11 +90,15 @@ public static class GameScene
 
         var diamonds = runtime.CreateObject(DiamondManager.ObjectName).AddComponent<DiamondManager>();
         diamonds.diamondText = hud.Panel.diamondNum;
+        diamonds.addBtn = hud.Panel.diamondBtn;
+        var diamondDialogs = DiamondDialogs.Build(runtime, art, dialogs.Surprise.Transform.Parent!, diamonds, camera);
 
         var panel = hud.Panel;
         panel.hbPanel = dialogs.GetHb;
         panel.getHb = dialogs.Tips.GameObject;
-        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips, signIn.Card];
+        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips, signIn.Card, diamondDialogs.Gift];
+        panel.diamondPanel = diamondDialogs.Gift.GameObject;
+        panel.showTipPanel = diamondDialogs.Offer;
         panel.HongbaoTime = 20;
         panel.restartPanel = panels.Restart.GameObject;
         panel.defeatPanel = panels.Defeat.GameObject;
