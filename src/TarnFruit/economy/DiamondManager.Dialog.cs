@@ -103,7 +103,7 @@ public sealed partial class DiamondManager : IHostCallbackReceiver
     /// <summary>The reward dialog's close: the 30 stay, a doubling video still awaited pays nothing.</summary>
     public void ClosePanel()
     {
-        if (!PanelShowing) return;
+        if (!PanelShowing || closeBtn is { Interactable: false }) return;
         SendNamed(HostOperations.DestoryExpressAD);
         HidePanel();
         Report(AnalyticsEvents.DiamondCloseClick);

@@ -88,10 +88,14 @@ public static class GameScene
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
 
-        var diamonds = runtime.CreateObject(DiamondManager.ObjectName).AddComponent<DiamondManager>();
+        // Wired while switched off: it takes its buttons when first enabled.
+        var diamondObject = runtime.CreateObject(DiamondManager.ObjectName);
+        diamondObject.SetActive(false);
+        var diamonds = diamondObject.AddComponent<DiamondManager>();
         diamonds.diamondText = hud.Panel.diamondNum;
         diamonds.addBtn = hud.Panel.diamondBtn;
         var diamondDialogs = DiamondDialogs.Build(runtime, art, dialogs.Surprise.Transform.Parent!, diamonds, camera);
+        diamondObject.SetActive(true);
 
         var panel = hud.Panel;
         panel.hbPanel = dialogs.GetHb;
