@@ -161,7 +161,9 @@ public sealed partial class GamePanel
 
         overlay.GameObject.SetActive(true);
         visual.LocalScale = new Vector3(PropScale, PropScale, PropScale);
+        // the fourth child and the value's label: a prop ball shows no number
         if (visual.ChildCount > 3) visual.GetChild(3).GameObject.SetActive(false);
+        ball.label?.GameObject.SetActive(false);
     }
 
     // The first child of a load button carries the prop's picture.
