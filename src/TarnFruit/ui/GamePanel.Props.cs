@@ -215,7 +215,7 @@ public sealed partial class GamePanel
         var batch = prefs.Batch().DeleteKey(PropLoadedKey);
         string? key = loaded == LoadedColor ? ColorCountKey : loaded == Loaded10t ? T10CountKey : null;
         if (key is not null) batch.SetInt(key, Math.Max(0, prefs.GetInt(key)) + 1);
-        else Engine.Logging.Log.WarningOnce("prop-loaded", $"stored {PropLoadedKey} \"{loaded}\" names no prop; cleared");
+        else Engine.Logging.Log.WarningOnce("prop-loaded", $"stored {PropLoadedKey} \"{(loaded.Length <= 16 ? loaded : loaded[..16] + "…")}\" names no prop; cleared");
         batch.Commit();
     }
 }
