@@ -350,6 +350,11 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
     public void onBackPressed(string type)
     {
         _ = type;
+        if (ChangeSkinPanel.inatance is { IsOpen: true } shop)
+        {
+            shop.Hide();
+            return;
+        }
         if (skinShop != null && skinShop.LocalScale != System.Numerics.Vector3.Zero)
         {
             skinShop.LocalScale = System.Numerics.Vector3.Zero;
