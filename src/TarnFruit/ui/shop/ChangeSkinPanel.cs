@@ -61,8 +61,12 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
     protected override void Awake()
     {
         inatance = this;
+        index = Runtime.Prefs.GetInt(ChangeSkinIndexKey);
         GetJsonValue();
     }
+
+    /// <summary>The tile of the stored skin id, held inside the tile list (past the end: the last, below 0: the first).</summary>
+    public ShopItem? SkinInUse => shopItems.Length == 0 ? null : shopItems[Math.Clamp(index, 0, shopItems.Length - 1)];
 
     protected override void OnDestroy()
     {
