@@ -231,21 +231,19 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
         if (baseSprite != null) baseSprite.Sprite = sp[TarnFruit.Art.Skin.BaseIndex];
     }
 
-    /// <summary>The balls on the board take their level's new picture; the last one its prop overlay.</summary>
+    /// <summary>The balls on the board take their level's new picture and prop overlays (shown or not,
+    /// so a prop loaded later on the waiting ball is in the skin too).</summary>
     private static void Redress(Transform parent, BallData table, Sprite[] sp)
     {
         var records = table.matchableDataList;
-        Ball? last = null;
         for (int c = 0; c < parent.ChildCount; c++)
         {
             if (parent.GetChild(c).GameObject.GetComponent<Ball>() is not { } ball) continue;
-            last = ball;
             foreach (var record in records)
                 if (ball.addValue == record.addValue && ball.sp != null) ball.sp.Sprite = record.sprite;
+            if (ball.colorBall != null) ball.colorBall.Sprite = sp[TarnFruit.Art.Skin.ColourBallIndex];
+            if (ball.t10Ball != null) ball.t10Ball.Sprite = sp[TarnFruit.Art.Skin.HeavyBallIndex];
         }
-        if (last == null) return;
-        if (Ball.IsShowing(last.colorBall)) last.colorBall!.Sprite = sp[TarnFruit.Art.Skin.ColourBallIndex];
-        if (Ball.IsShowing(last.t10Ball)) last.t10Ball!.Sprite = sp[TarnFruit.Art.Skin.HeavyBallIndex];
     }
 
     private static void SetPicture(Image? image, Sprite sprite)
