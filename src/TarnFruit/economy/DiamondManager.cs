@@ -34,6 +34,7 @@ public sealed partial class DiamondManager : Component
     {
         if (_enabledOnce) return;
         _enabledOnce = true;
+        Wire();
         ShowBalance();
     }
 

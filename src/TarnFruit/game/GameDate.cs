@@ -36,8 +36,10 @@ public sealed class GameDate : Component
             prefs.SetInt("Level", 1);
             prefs.SetFloat("LevelProcess", 0f);
         }
-        colorBallCount = prefs.GetInt("ColorBallCount");
-        t10BallCount = prefs.GetInt("10tBallCount");
+        Views.GamePanel.RefundLoadedProp(prefs);
+        // a stored count below 0 reads as none
+        colorBallCount = Math.Max(0, prefs.GetInt("ColorBallCount"));
+        t10BallCount = Math.Max(0, prefs.GetInt("10tBallCount"));
         level = prefs.GetInt("Level");
         levelProcess = prefs.GetFloat("LevelProcess");
     }

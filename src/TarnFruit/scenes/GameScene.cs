@@ -88,13 +88,21 @@ public static class GameScene
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
 
-        var diamonds = runtime.CreateObject(DiamondManager.ObjectName).AddComponent<DiamondManager>();
+        // Wired while switched off: it takes its buttons when first enabled.
+        var diamondObject = runtime.CreateObject(DiamondManager.ObjectName);
+        diamondObject.SetActive(false);
+        var diamonds = diamondObject.AddComponent<DiamondManager>();
         diamonds.diamondText = hud.Panel.diamondNum;
+        diamonds.addBtn = hud.Panel.diamondBtn;
+        var diamondDialogs = DiamondDialogs.Build(runtime, art, dialogs.Surprise.Transform.Parent!, diamonds, camera);
+        diamondObject.SetActive(true);
 
         var panel = hud.Panel;
         panel.hbPanel = dialogs.GetHb;
         panel.getHb = dialogs.Tips.GameObject;
-        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips, signIn.Card];
+        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips, signIn.Card, diamondDialogs.Gift];
+        panel.diamondPanel = diamondDialogs.Gift.GameObject;
+        panel.showTipPanel = diamondDialogs.Offer;
         panel.HongbaoTime = 20;
         panel.restartPanel = panels.Restart.GameObject;
         panel.defeatPanel = panels.Defeat.GameObject;
