@@ -151,6 +151,9 @@ public static class GameScene
         var shop = SkinShopScreens.Build(runtime, art, panel, hud.MainFruit.Transform.Root, table, (container.Transform, background, boardBase));
         gameManager.getskinpanel = shop.Gift.GameObject;
         gameManager.skinShop = shop.Shop.Transform;
+        // the prop offer's pictures follow the skin too
+        shop.Shop.adimg_color = diamondDialogs.Offer.color_Icon?.GetComponent<Engine.UI.Image>();
+        shop.Shop.adimg_10t = diamondDialogs.Offer.t10_Icon?.GetComponent<Engine.UI.Image>();
 
         hudObject.SetActive(true);
         BallTemplate.PrewarmBursts(runtime);
