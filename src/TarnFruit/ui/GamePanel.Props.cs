@@ -161,7 +161,9 @@ public sealed partial class GamePanel
 
         overlay.GameObject.SetActive(true);
         visual.LocalScale = new Vector3(PropScale, PropScale, PropScale);
+        // the fourth child and the value's label: a prop ball shows no number
         if (visual.ChildCount > 3) visual.GetChild(3).GameObject.SetActive(false);
+        ball.label?.GameObject.SetActive(false);
     }
 
     // The first child of a load button carries the prop's picture.
@@ -213,7 +215,7 @@ public sealed partial class GamePanel
         var batch = prefs.Batch().DeleteKey(PropLoadedKey);
         string? key = loaded == LoadedColor ? ColorCountKey : loaded == Loaded10t ? T10CountKey : null;
         if (key is not null) batch.SetInt(key, Math.Max(0, prefs.GetInt(key)) + 1);
-        else Engine.Logging.Log.WarningOnce("prop-loaded", $"stored {PropLoadedKey} \"{loaded}\" names no prop; cleared");
+        else Engine.Logging.Log.WarningOnce("prop-loaded", $"stored {PropLoadedKey} \"{(loaded.Length <= 16 ? loaded : loaded[..16] + "…")}\" names no prop; cleared");
         batch.Commit();
     }
 }
