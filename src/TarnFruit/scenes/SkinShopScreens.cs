@@ -151,8 +151,6 @@ public static class SkinShopScreens
         // the gift skin's tile is known by its name "2"
         string name = id == GiftSkin ? ChangeSkinPanel.GiftTileName : "Skin" + id.ToString(CultureInfo.InvariantCulture);
         var tile = Element(ui, content.Transform, name, Top, at, TileSize, Centre);
-        var frame = Element(ui, tile.Transform, "SeleteImg", Centre, Vector2.Zero, TileSize + new Vector2(16, 16), Centre);
-        Picture(frame, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = new Color(1f, 0.72f, 0.1f);
         var face = Element(ui, tile.Transform, "Face", Centre, Vector2.Zero, TileSize, Centre);
         Picture(face, art.Get(ArtNames.InputField), ImageType.Sliced);
         var item = tile.GameObject.AddComponent<ShopItem>();
@@ -166,21 +164,33 @@ public static class SkinShopScreens
         Ball(ui, preview, skin.Level(10), new Vector2(-40, 30), new Vector2(200, 200), "Big");
         Ball(ui, preview, skin.Level(4), new Vector2(90, -80), new Vector2(110, 110), "Middle");
         Ball(ui, preview, skin.Level(1), new Vector2(-100, -100), new Vector2(80, 80), "Small");
-        var pulse = preview.GameObject.AddComponent<LoopAnimation>();
-        item.anim = pulse;
+        item.anim = preview.GameObject.AddComponent<LoopAnimation>();
 
         var label = Element(ui, tile.Transform, "Name", Bottom, new Vector2(0, 14), new Vector2(360, 64), Bottom);
         Label(ui, label, "Text", skin.Name, 40, Ink, TextAnchor.MiddleCenter).Bold = true;
 
-        var inUse = Element(ui, frame.Transform, "InUse", Top, new Vector2(0, 20), new Vector2(170, 54), Top);
+        // the in-use frame: a gold border over the tile's edge, with its tag on the top edge
+        var frame = Element(ui, tile.Transform, "SeleteImg", Centre, Vector2.Zero, TileSize, Centre);
+        var gold = new Color(1f, 0.72f, 0.1f);
+        foreach (var (edgeName, anchor, size) in new[]
+        {
+            ("Top", new Vector2(0.5f, 1f), new Vector2(TileSize.X + 16, 10)), ("Bottom", new Vector2(0.5f, 0f), new Vector2(TileSize.X + 16, 10)),
+            ("Left", new Vector2(0f, 0.5f), new Vector2(10, TileSize.Y + 16)), ("Right", new Vector2(1f, 0.5f), new Vector2(10, TileSize.Y + 16)),
+        })
+        {
+            var edge = Element(ui, frame.Transform, edgeName, anchor, Vector2.Zero, size, Centre);
+            Picture(edge, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = gold;
+        }
+        var inUse = Element(ui, frame.Transform, "InUse", Top, Vector2.Zero, new Vector2(170, 54), Centre);
         Picture(inUse, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
         Label(ui, inUse, "Text", "使用中", 32, Color.White, TextAnchor.MiddleCenter).Bold = true;
 
         var locked = Element(ui, tile.Transform, "LockImg", Centre, Vector2.Zero, TileSize, Centre);
         Picture(locked, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = Dim;
-        var padlock = Element(ui, locked.Transform, "Lock", Centre, new Vector2(0, 40), new Vector2(140, 140), Centre);
+        var padlock = Element(ui, locked.Transform, "Lock", Centre, new Vector2(0, 60), new Vector2(140, 140), Centre);
         Picture(padlock, art.Get(ArtNames.IconLock), ImageType.Simple, raycast: false).PreserveAspect = true;
-        var hint = Element(ui, locked.Transform, "Hint", Bottom, new Vector2(0, 14), new Vector2(360, 64), Bottom);
+        var hint = Element(ui, locked.Transform, "Hint", Centre, new Vector2(0, -50), new Vector2(300, 60), Centre);
+        Picture(hint, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = new Color(0f, 0f, 0f, 0.45f);
         Label(ui, hint, "Text", id == GiftSkin ? "免费赠送" : "随机解锁", 36, Color.White, TextAnchor.MiddleCenter);
 
         item.lockImg = locked.GameObject;

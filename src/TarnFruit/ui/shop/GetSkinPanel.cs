@@ -18,6 +18,8 @@ public sealed class GetSkinPanel : ModalView
     public Button? btn;
     public ChangeSkinPanel? changeSkinPanel;
 
+    private bool _cardShown;
+
     /// <summary>The offer is due: the second game-over counted, the gift not yet taken.</summary>
     public static bool IsDue(Engine.Store.KeyValueStore prefs) =>
         prefs.GetInt("SettlementPanelLevel") == 2 && prefs.GetString(IsRewardSkinKey) == "";
@@ -28,12 +30,27 @@ public sealed class GetSkinPanel : ModalView
     {
         base.OnEnable();
         SendNamed(HostOperations.ShowExpressAD);
+        _cardShown = true;
         RivizUtility.SendMessageToAnroid(HostOperations.SetPerActiveAdView);
+    }
+
+    // However it hides, its card goes with it.
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        DestroyCard();
+    }
+
+    private void DestroyCard()
+    {
+        if (!_cardShown) return;
+        _cardShown = false;
+        SendNamed(HostOperations.DestoryExpressAD);
     }
 
     public void TakeGift()
     {
-        SendNamed(HostOperations.DestoryExpressAD);
+        DestroyCard();
         Report(AnalyticsEvents.GetFreeSkinClick);
         var shop = changeSkinPanel ?? ChangeSkinPanel.inatance;
         if (shop != null && shop.shopItems.Length > GiftTile)
