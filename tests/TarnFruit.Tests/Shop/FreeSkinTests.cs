@@ -55,6 +55,18 @@ public sealed class FreeSkinTests : ScreenTest
         Assert.Equal(shop.shopItems[1].m_Sprite[0].Name, Data.BallData.instance!.GetData(0).sprite!.Name);
     }
 
+    [Fact]
+    public void A_gift_taken_inside_the_first_second_leaves_the_boards_gate_as_it_is()
+    {
+        using var board = Start(settlements: 2);
+        board.Seconds(0.3f);
+        Offer(board).btn!.OnClick.Invoke();
+        board.Seconds(0.3f);
+        Assert.False(board.Manager.canPressed);
+        board.Seconds(0.5f);
+        Assert.True(board.Manager.canPressed);
+    }
+
     [Theory]
     [InlineData(1, "")]
     [InlineData(3, "")]

@@ -57,7 +57,8 @@ public sealed class GetSkinPanel : ModalView
             shop.GrantTile(shop.shopItems[GiftTile], static batch => batch.SetString(IsRewardSkinKey, "True"));
         else
             Runtime.Prefs.SetString(IsRewardSkinKey, "True");
-        HideAndOpenInput();
+        // Releasing the hold is enough: the board's own one-second gate still applies.
+        Hide();
         GamePanel.instance?.BallFlyToShop();
         GameManager.Instance?.ChangeFruitIcon();
     }
