@@ -61,10 +61,14 @@ public sealed class FreeSkinTests : ScreenTest
         using var board = Start(settlements: 2);
         board.Seconds(0.3f);
         Offer(board).btn!.OnClick.Invoke();
-        board.Seconds(0.3f);
-        Assert.False(board.Manager.canPressed);
-        board.Seconds(0.5f);
-        Assert.True(board.Manager.canPressed);
+        board.Seconds(0.2f);
+        var waiting = board.WaitingBall;
+        var at = board.WaitingPosition;
+        board.Drop().Seconds(0.2f);
+        Assert.Same(waiting, board.WaitingBall);
+        Assert.Equal(at, board.WaitingPosition);
+        board.Seconds(0.4f);
+        Assert.NotSame(waiting, board.DropAndWaitForNext());
     }
 
     [Theory]
