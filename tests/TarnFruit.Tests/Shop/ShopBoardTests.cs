@@ -93,6 +93,26 @@ public sealed class ShopBoardTests : ScreenTest
     }
 
     [Fact]
+    public void A_random_skin_bought_for_100_takes_the_board_when_the_roulette_stops_and_is_there_after_a_restart()
+    {
+        using var board = new GameBoard().Open();
+        Managers.DiamondManager.instance!.DiamondNumbers(105 - Managers.DiamondManager.Balance, true);
+        Hud.ShopEnterBtn!.OnClick.Invoke();
+        Shop.btn!.OnClick.Invoke();
+        Assert.Equal(5, Managers.DiamondManager.Balance);
+        int won = board.Fixture.Runtime.Prefs.GetInt(ChangeSkinPanel.ChangeSkinIndexKey);
+        AssertDressedIn(board, 0);
+
+        board.Fixture.AdvanceUntil(() => !Shop.IsRolling, 60 * 6);
+        AssertDressedIn(board, won);
+
+        board.Revisit().Open();
+        AssertDressedIn(board, won);
+        Assert.Equal((5, 110), (Managers.DiamondManager.Balance, Shop.Price));
+        Assert.Equal("5", Hud.diamondNum!.Content);
+    }
+
+    [Fact]
     public void After_the_last_locked_skin_is_bought_the_buy_button_stays_off_in_the_next_game()
     {
         using var board = new GameBoard().Open();
