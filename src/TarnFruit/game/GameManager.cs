@@ -201,7 +201,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
         }
         StartCoroutine(OpenInputLater());
         var prefs = Runtime.Prefs;
-        if (prefs.GetInt("SettlementPanelLevel") == 2 && prefs.GetString("IsRewardSkin") == "" && getskinpanel != null)
+        if (GetSkinPanel.IsDue(prefs) && getskinpanel != null)
         {
             getskinpanel.SetActive(true);
             canPressed = false;

@@ -33,7 +33,10 @@ public sealed class ShopCrashTests : IDisposable
         var states = AllData.Read(store.GetString(ChangeSkinPanel.ShopItemKey), [1, 0, 0, 0]);
         string state = $"Round={store.GetInt("Round")} (last printed {round}, bought printed: {boughtPrinted}), diamonds={diamonds}, " +
             $"count={count}, states=[{string.Join(",", states)}], skin={store.GetInt(ChangeSkinPanel.ChangeSkinIndexKey)}; last line: {lines[^1]}";
-        Assert.True(store.GetInt("Round") == round, state);
+        // the next round's reset may have committed before its line was printed
+        int stored = store.GetInt("Round");
+        Assert.True(stored - round is 0 or 1, state);
+        if (stored != round) boughtPrinted = false;
 
         bool bought = diamonds == 400;
         if (bought)
