@@ -13,11 +13,12 @@ namespace App;
 /// A developer's tour of the diamond and prop screens over the board (<c>--scene ShopTour</c>),
 /// one every two seconds on the unscaled clock: the prop controls with counts, for diamonds and by
 /// advert; a loaded colour ball and a loaded 10t ball with their cancel buttons; the advert offer
-/// for each; the diamond reward dialog and the diamond gift during and after their countdowns.
+/// for each; the diamond reward dialog and the diamond gift during and after their countdowns; then
+/// the skins shop's screens and the board in each skin (the other part of this class).
 /// Each group of steps is its own method, so more groups can follow. Each step logs
 /// "tour: NAME at T s" for --screenshot-after. It writes to the store: use a throwaway data folder.
 /// </summary>
-public sealed class ShopTourScene : TourScene
+public sealed partial class ShopTourScene : TourScene
 {
     public const string SceneName = "ShopTour";
 
@@ -28,7 +29,7 @@ public sealed class ShopTourScene : TourScene
         runtime.CreateObject(SceneName).AddComponent<ShopTourScene>();
     }
 
-    protected override (string Name, Action Show)[] Steps() => [.. PropSteps(), .. OfferSteps(), .. DiamondSteps()];
+    protected override (string Name, Action Show)[] Steps() => [.. PropSteps(), .. OfferSteps(), .. DiamondSteps(), .. SkinSteps()];
 
     /// <summary>The prop controls in their three cases, then each prop loaded with its cancel button.</summary>
     private (string Name, Action Show)[] PropSteps() =>

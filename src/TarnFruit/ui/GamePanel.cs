@@ -115,7 +115,7 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         compoundHbCount = prefs.GetInt("CompoundHb");
 
         if (!haveShowHand && guideHand != null) guideHand.SetActive(true);
-        Wire(ShopEnterBtn, ShowComingSoon);
+        Wire(ShopEnterBtn, OpenShop);
         if (RivizUtility.isAd) RivizUtility.SendMessageToAnroid(HostOperations.SetLevelUpCloseListener, Name);
 
         if (Data.GameDate.instance is { } date)
@@ -147,6 +147,13 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
     private static void Wire(Button? button, Action action) => button?.OnClick.AddListener(action);
 
     private static void ShowComingSoon() => GameManager.Instance?.ShowTip(ComingSoon);
+
+    /// <summary>The shop button: the skins shop over the board.</summary>
+    public static void OpenShop()
+    {
+        if (ChangeSkinPanel.inatance is { } shop) shop.Open();
+        else ShowComingSoon();
+    }
 
     protected override void Update()
     {
