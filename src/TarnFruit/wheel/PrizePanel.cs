@@ -120,8 +120,8 @@ public sealed partial class PrizePanel : ModalView
 
     public void Close() => SetActive(false);
 
-    /// <summary>The day's count, read when the wheel is first shown: a new day of the month starts at 0.</summary>
-    private void DailyCount()
+    /// <summary>The day's count, read from the store when the wheel is first shown: a new day of the month starts at 0.</summary>
+    public void DailyCount()
     {
         var prefs = Runtime.Prefs;
         int today = Runtime.Clock.GetLocalNow().Day;
