@@ -10,10 +10,11 @@ using TarnFruit.Scenes;
 using Views;
 
 // Takes the instance lock of the folder in args[0] and runs the lucky wheel headless on its store,
-// host adverts off, with the diamond balance (seeded as a first game does), the daily tasks and both bars. Mode
-// "hold <prize>": the wheel opens with tables that draw that prize, a free spin starts ("spinning <prize> <diamonds before> <fragments before>" is
-// printed once the press returned) and the child waits, mid-spin, to be killed. Stops by itself
-// after 60 s in case the parent died.
+// host adverts off, with the diamond balance (seeded as a first game does), the daily tasks and
+// both bars. Mode "hold <prize>": the wheel opens with tables that draw that prize, a free spin
+// starts ("spinning <prize> <diamonds before> <fragments before>" is printed once the press
+// returned) and the child waits, mid-spin, to be killed. Stops by itself after 60 s in case the
+// parent died.
 if (args.Length != 3 || args[1] != "hold" || !int.TryParse(args[2], out int prize) || prize is < 0 or >= PrizePanel.Cells)
 {
     Console.Error.WriteLine("usage: WheelCrashChild <data folder> hold <prize 0..7>");
