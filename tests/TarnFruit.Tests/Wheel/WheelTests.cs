@@ -317,4 +317,17 @@ public sealed class WheelTests : ScreenTest
         Assert.True(Wheel.IsShowing);
         Assert.False(window.IsShowing);
     }
+
+    [Fact]
+    public void The_bot_leaves_the_wheel_by_its_close_without_spinning_and_plays_on()
+    {
+        Board();
+        var bot = _board!.Fixture.Runtime.CreateObject("AutoPlayer").AddComponent<TarnFruit.Scenes.AutoPlayer>();
+        var wheel = OpenFromHud();
+        _board.Fixture.AdvanceUntil(() => !wheel.IsShowing, 600, () => "the wheel is still open");
+        Assert.Equal((0, false), (wheel.clickCount, Prefs.HasKey(PrizePanel.ClickCountKey)));
+        int drops = bot.Drops;
+        _board.Fixture.AdvanceSeconds(3f);
+        Assert.True(bot.Drops > drops, "the bot did not play on");
+    }
 }
