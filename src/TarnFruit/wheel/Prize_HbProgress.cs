@@ -85,6 +85,13 @@ public sealed class Prize_HbProgress : Component
         addHongbao?.DOLocalMove(FlyTo, 1f).OnComplete(Landed);
     }
 
+    // A wheel closed mid-way through the pop-up stops its routine: put the pop-up away at once, or it would stay up.
+    protected override void OnDisable()
+    {
+        addHongbao?.DOKill();
+        Landed();
+    }
+
     private void Landed()
     {
         icons?.SetActive(false);

@@ -129,6 +129,13 @@ public sealed class Prize_PhoneProgress : Component
         addPhone?.DOLocalMove(FlyTo, 1f).OnComplete(Landed);
     }
 
+    // A wheel closed mid-way through the pop-up stops its routine: put the pop-up away at once, or it would stay up.
+    protected override void OnDisable()
+    {
+        addPhone?.DOKill();
+        Landed();
+    }
+
     private void Landed()
     {
         if (addPhone is not null)

@@ -168,6 +168,22 @@ public sealed class WheelTests : ScreenTest
     }
 
     [Fact]
+    public void A_wheel_closed_during_a_pop_up_shows_none_when_it_opens_again()
+    {
+        Board();
+        var wheel = OpenFromHud();
+        Force(wheel, 0);
+        wheel.StartPrizeClick();
+        SpinToTheEnd();
+        Assert.True(wheel.prize_HbProgress!.moneyUI!.ActiveSelf);
+        wheel.Close();
+        _board!.Fixture.Advance();
+        OpenFromHud();
+        Assert.False(wheel.prize_HbProgress.moneyUI.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, wheel.prize_HbProgress.addHongbao!.LocalScale);
+    }
+
+    [Fact]
     public void Ninety_four_fragments_and_five_more_show_ninety_nine_and_are_kept_over_a_restart_where_none_can_be_won()
     {
         Board(prefs => prefs.Batch().SetFloat(Prize_PhoneProgress.ObjectName + "phone", 94f).SetFloat(Prize_PhoneProgress.ObjectName + "Img_Progress", 0.94f).Commit());
