@@ -12,7 +12,7 @@ namespace App;
 /// A developer's tour of the lucky wheel over the board (<c>--scene WheelTour</c>), a step every
 /// two seconds on the unscaled clock: the wheel opened with its interstitial, idle at 10/10 (with 94 fragments stored), a spin in
 /// progress, the fragment pop-up with the bar at 99/100, the ticker moved on, a diamond spin and its
-/// pop-up, both bar tips and the advert look at 6/10. A spin's prize is chosen by the tour through
+/// pop-up, both bar tips, the advert look at 6/10 and the HUD's wheel button. A spin's prize is chosen by the tour through
 /// the wheel's tables, as scene design could. Further steps come from <see cref="AddSuperSteps"/>.
 /// Each step logs "tour: NAME at T s" for --screenshot-after. It writes to the store: use a
 /// throwaway data folder.
@@ -68,6 +68,7 @@ public sealed partial class WheelTourScene : TourScene
                 wheel.DailyCount();
                 Hide = wheel.Close;
             }),
+            ("the HUD's wheel button", () => { }),
         };
         AddSuperSteps(steps);
         return steps.ToArray();
