@@ -160,6 +160,8 @@ public sealed partial class PrizePanel : ModalView
     public void StartPrizeClick()
     {
         if (!isClick || clickCount > SpinsPerDay - 1) return;
+        // A paid spin whose advert is still awaited: the press sends nothing.
+        if (clickCount >= FreeSpins && Reply.IsPending) return;
         if (RivizUtility.isVelAd) Report(AnalyticsEvents.GetphoneClick);
         if (clickCount < FreeSpins) StartPrize("");
         else ShowGG();

@@ -243,7 +243,9 @@ public sealed class WheelTests : ScreenTest
     {
         var wheel = PaidSpinsLeft(4);
         wheel.StartPrizeClick();
+        int sent = Sent().Count;
         wheel.StartPrizeClick();
+        Assert.Equal(sent, Sent().Count);
         Assert.Single(Sent(HostOperations.ShowVelRewardAD));
         foreach (var text in new[] { "SUSS", "suss " }) Video(text);
         Assert.False(wheel.m_isStart);
