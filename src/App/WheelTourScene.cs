@@ -33,7 +33,7 @@ public sealed partial class WheelTourScene : TourScene
     }
 
     /// <summary>Steps another screen's tour adds after the wheel's.</summary>
-    partial void AddSuperSteps(List<(string Name, Action Show)> steps);
+    partial void AddSuperSteps(List<(string, Action)> steps);
 
     protected override (string Name, Action Show)[] Steps()
     {
@@ -49,7 +49,7 @@ public sealed partial class WheelTourScene : TourScene
             Force(wheel, prize);
             wheel.StartPrizeClick();
         }
-        var steps = new List<(string Name, Action Show)>
+        var steps = new List<(string, Action)>
         {
             ("wheel opened, its interstitial", Open),
             // Its interstitial closed before this step (as each later one).
