@@ -118,6 +118,9 @@ public sealed class WheelTests : ScreenTest
         }
         Assert.Equal(diamondsBefore + diamonds, DiamondManager.Balance);
         Assert.Equal(fragments, Prefs.GetFloat(Prize_PhoneProgress.ObjectName + "phone"));
+        // The task's three targets (3, 5, 10 spins) each raised the dot in the spins' own writes; the
+        // six videos reached two of the video task's (3, 6).
+        Assert.Equal((3 + 2, 3, true), (Prefs.GetInt(TaskEntry.RedDotKey), Prefs.GetInt(TaskEntry.OpenRedKey(TaskEntry.LuckDrawTask)), TaskEntry.instance!.redPoint!.ActiveSelf));
         Assert.Equal(fragments + "/100", wheel.prize_PhoneProgress!.text_Progress!.Content);
 
         int sent = Sent().Count;
