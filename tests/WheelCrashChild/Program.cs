@@ -13,11 +13,14 @@ using Views;
 // host adverts off, with the diamond balance (seeded as a first game does), the daily tasks and
 // both bars. Mode "hold <prize>": the wheel opens with tables that draw that prize, a free spin
 // starts ("spinning <prize> <diamonds before> <fragments before>" is printed once the press
-// returned) and the child waits, mid-spin, to be killed. Stops by itself after 60 s in case the
-// parent died.
-if (args.Length != 3 || args[1] != "hold" || !int.TryParse(args[2], out int prize) || prize is < 0 or >= PrizePanel.Cells)
+// returned) and the child waits, mid-spin, to be killed. Mode "loop": the day's ten spins, each
+// paying five diamonds, one after another ("spun <n>" once each has ended). Stops by itself after
+// 60 s in case the parent died.
+int prize = 0;
+bool hold = args.Length == 3 && args[1] == "hold" && int.TryParse(args[2], out prize) && prize is >= 0 and < PrizePanel.Cells;
+if (!hold && !(args.Length == 2 && args[1] == "loop"))
 {
-    Console.Error.WriteLine("usage: WheelCrashChild <data folder> hold <prize 0..7>");
+    Console.Error.WriteLine("usage: WheelCrashChild <data folder> hold <prize 0..7> | loop");
     return 2;
 }
 string folder = args[0];
@@ -53,9 +56,24 @@ using (var runtime = new GameRuntime(seed: 3))
     wheel.area = wheel.phone_65 = wheel.phone_95 = only;
     int diamonds = DiamondManager.Balance;
     float fragments = wheel.prize_PhoneProgress.phone;
-    wheel.StartPrizeClick();
-    if (!wheel.m_isStart) return Fail("the press started no spin");
-    Report("spinning " + wheel.random.ToString(inv) + " " + diamonds.ToString(inv) + " " + fragments.ToString("R", inv));
+    if (hold)
+    {
+        wheel.StartPrizeClick();
+        if (!wheel.m_isStart) return Fail("the press started no spin");
+        Report("spinning " + wheel.random.ToString(inv) + " " + diamonds.ToString(inv) + " " + fragments.ToString("R", inv));
+        Thread.Sleep(TimeSpan.FromSeconds(60));
+        return 0;
+    }
+    Report("diamonds " + diamonds.ToString(inv));
+    for (int spin = 1; spin <= PrizePanel.SpinsPerDay; spin++)
+    {
+        wheel.StartPrizeClick();
+        // a paid spin: its advert is asked for whatever the switch; the host's "suss" comes at once
+        if (!wheel.m_isStart) wheel.OnHostCallback(HostCallbackTable.VideoCallback, RewardedVideoReply.Watched);
+        if (!wheel.m_isStart) return Fail($"spin {spin} did not start");
+        for (int frame = 0; wheel.m_isStart && frame < 1000; frame++) runtime.Step(HeadlessRunner.FrameTime);
+        Report("spun " + spin.ToString(inv));
+    }
     Thread.Sleep(TimeSpan.FromSeconds(60));
 
     void Report(string line)

@@ -64,4 +64,22 @@ public sealed class WheelCrashTests : IDisposable
             file.Dispose();
         }
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void Killed_anywhere_in_a_day_of_spins_each_stored_spin_has_its_task_count_and_its_diamonds(int linesBeforeKill)
+    {
+        var lines = KilledChild.Run("WheelCrashChild.dll", _folder.Path, linesBeforeKill, "loop");
+        int seed = int.Parse(lines[0]["diamonds ".Length..], CultureInfo.InvariantCulture);
+        int ended = lines.Count(l => l.StartsWith("spun ", StringComparison.Ordinal));
+
+        using var store = KeyValueStore.Open(_folder.Path);
+        int spins = store.GetInt(PrizePanel.ClickCountKey);
+        string state = $"{spins} spins stored, {ended} ended before the kill";
+        Assert.True(spins == ended || spins == ended + 1, state);
+        Assert.Equal(spins, store.GetInt(TaskEntry.FinishTargetKey(TaskEntry.LuckDrawTask)));
+        Assert.Equal(seed + 5 * spins, store.GetInt(Managers.DiamondManager.CountKey));
+    }
 }
