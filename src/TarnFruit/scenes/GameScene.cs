@@ -113,7 +113,9 @@ public static class GameScene
 
         runtime.CreateObject("GameDate").AddComponent<GameDate>();
         // The HUD's canvas holds the task button.
-        TaskScreens.Build(runtime, art, hud.MainFruit.Transform.Root, dialogs.Surprise);
+        var tasks = TaskScreens.Build(runtime, art, hud.MainFruit.Transform.Root, dialogs.Surprise);
+        var wheel = WheelScreens.Build(runtime, art, hud.MainFruit.Transform.Root);
+        if (tasks.panel?.GetComponent<TaskPanel>() is { } taskWindow) taskWindow.phonePanel = wheel.Panel.GameObject;
         runtime.CreateObject("WebGetJson").AddComponent<HostBridge.WebGetJson>();
 
         // Input first: its release handler must run before the spawner's and the balls'.
