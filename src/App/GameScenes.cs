@@ -17,6 +17,7 @@ public static class GameScenes
         HostScreensScene.SceneName, RedPacketScreensScene.SceneName, PanelTourScene.SceneName, DailyTourScene.SceneName,
         ShopTourScene.SceneName,
         WheelTourScene.SceneName,
+        BonusTourScene.SceneName,
     ];
 
     /// <summary>Registers the scenes and makes what lives through them: the loaders, the window
@@ -45,5 +46,6 @@ public static class GameScenes
         runtime.Scenes.Register(15, DailyTourScene.SceneName, _ => DailyTourScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(16, ShopTourScene.SceneName, _ => ShopTourScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(20, WheelTourScene.SceneName, _ => WheelTourScene.Build(runtime, art, sounds));
+        runtime.Scenes.Register(22, BonusTourScene.SceneName, _ => BonusTourScene.Build(runtime, art, sounds));
     }
 }
