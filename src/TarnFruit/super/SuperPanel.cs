@@ -51,6 +51,7 @@ public sealed partial class SuperPanel : Component
 
     private bool _started;
     private bool _open;
+    private bool _dayRead;
     private Tween? _pulse;
 
     public string TotalTaskKey => Name + "TotalTask";
@@ -68,6 +69,9 @@ public sealed partial class SuperPanel : Component
     ];
 
     public bool IsOpen => _open;
+
+    /// <summary>The start has read its day; the receive button waits for it.</summary>
+    public bool DayRead => _dayRead;
 
     protected override void Awake() => instance = this;
 
@@ -122,6 +126,8 @@ public sealed partial class SuperPanel : Component
     /// <summary>The receive button: a tip until the chain is complete, then the day's big red packet.</summary>
     public void OnReceiveBtnClick()
     {
+        // Until the day is read a new day could still clear a receive made now.
+        if (!_dayRead) return;
         if (isReceive)
         {
             GameManager.Instance?.ShowTip(TipReceived);
@@ -180,6 +186,7 @@ public sealed partial class SuperPanel : Component
         if (request.IsError) Log.Warning($"super red packet: server time failed ({request.Error}); the local day is used");
         today = DayOfMonth(stamp, localDay);
         ApplyDay();
+        _dayRead = true;
     }
 
     /// <summary>The day of the month of a server stamp ("yyyy-MM-dd HH:mm:ss"): the third piece when
