@@ -21,6 +21,15 @@ public sealed partial class SuperPanel
     public void AddTaskValue(int taskID)
     {
         if (isTask || taskID != taskIndex) return;
+        var task = taskItems[taskIndex];
+        // A count below the target changes one key: a plain write, with its text made ahead.
+        if (task.needCount < int.MaxValue && task.needCount + 1 < task.targetCount)
+        {
+            task.needCount += 1;
+            Runtime.Prefs.SetString(TotalTaskKey, TextAfterCount(task.needCount));
+            ShowCurrentTask();
+            return;
+        }
         var batch = Runtime.Prefs.Batch();
         CountTask(taskID, ref batch);
         batch.Commit();
