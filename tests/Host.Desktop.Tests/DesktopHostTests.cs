@@ -11,6 +11,7 @@ public sealed class GatewayCollection
 }
 
 internal sealed class RestartPanel : Recorder { }
+internal sealed class PrizePanel : Recorder { }
 
 [Collection("Gateway")]
 public sealed class DesktopHostTests : IDisposable

@@ -55,11 +55,20 @@ public sealed class HostRewardTests : IDisposable
     [InlineData(Ending.Watched, "suss", nameof(RestartPanel))]
     [InlineData(Ending.Closed, "false", nameof(RestartPanel))]
     [InlineData(Ending.NoFill, "no ad", nameof(RestartPanel))]
+    // and so does the lucky wheel for a paid spin
+    [InlineData(Ending.Watched, "suss", nameof(PrizePanel))]
+    [InlineData(Ending.Closed, "false", nameof(PrizePanel))]
+    [InlineData(Ending.NoFill, "no ad", nameof(PrizePanel))]
     public void A_rewarded_advert_answers_its_caller_and_is_reported_to_the_game_manager_only_when_watched_to_the_end(
         Ending ending, string reply, string caller)
     {
         var host = Start(ending);
-        Recorder panel = caller == nameof(RestartPanel) ? Receiver<RestartPanel>() : Receiver<GamePanel>();
+        Recorder panel = caller switch
+        {
+            nameof(RestartPanel) => Receiver<RestartPanel>(),
+            nameof(PrizePanel) => Receiver<PrizePanel>(),
+            _ => Receiver<GamePanel>(),
+        };
         var manager = Receiver<GameManager>();
         Fixture.Advance();
 

@@ -48,12 +48,13 @@ public sealed class GameDate : Component
         var prefs = Runtime.Prefs;
         if (prefs.GetString(DiamondSeededKey) != "")
         {
-            diamondCount = prefs.GetInt("diamondCount");
+            diamondCount = Managers.DiamondManager.Balance;
+            Managers.DiamondManager.instance?.ShowBalance();
             return;
         }
-        prefs.SetString(DiamondSeededKey, "true");
-        prefs.SetInt("diamondCount", SeedDiamonds);
+        prefs.Batch().SetString(DiamondSeededKey, "true").SetInt(Managers.DiamondManager.CountKey, SeedDiamonds).Commit();
         diamondCount = SeedDiamonds;
+        Managers.DiamondManager.instance?.ShowBalance();
     }
 
     protected override void OnDestroy()

@@ -91,6 +91,9 @@ public static class GameScene
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
 
+        var diamonds = runtime.CreateObject(DiamondManager.ObjectName).AddComponent<DiamondManager>();
+        diamonds.diamondText = hud.Panel.diamondNum;
+
         var panel = hud.Panel;
         panel.hbPanel = dialogs.GetHb;
         panel.getHb = dialogs.Tips.GameObject;
@@ -105,7 +108,9 @@ public static class GameScene
 
         runtime.CreateObject("GameDate").AddComponent<GameDate>();
         // The HUD's canvas holds the task button.
-        TaskScreens.Build(runtime, art, hud.MainFruit.Transform.Root, dialogs.Surprise);
+        var tasks = TaskScreens.Build(runtime, art, hud.MainFruit.Transform.Root, dialogs.Surprise);
+        var wheel = WheelScreens.Build(runtime, art, hud.MainFruit.Transform.Root);
+        if (tasks.panel?.GetComponent<TaskPanel>() is { } taskWindow) taskWindow.phonePanel = wheel.Panel.GameObject;
         runtime.CreateObject("WebGetJson").AddComponent<HostBridge.WebGetJson>();
 
         // Input first: its release handler must run before the spawner's and the balls'.

@@ -188,7 +188,7 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
             if (colorBallNum != null) colorBallNum.Content = date.colorBallCount.ToString(Inv);
             if (t10BallNum != null) t10BallNum.Content = date.t10BallCount.ToString(Inv);
         }
-        if (diamondNum != null) diamondNum.Content = Runtime.Prefs.GetInt("diamondCount").ToString(Inv);
+        if (diamondNum != null) diamondNum.Content = DiamondManager.Balance.ToString(Inv);
     }
 
     /// <summary>Input back on 0.2 s later (after a panel closed).</summary>

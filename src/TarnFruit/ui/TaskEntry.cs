@@ -141,6 +141,20 @@ public sealed class TaskEntry : Component
         Runtime.Prefs.SetInt(FinishTargetKey(index), value);
     }
 
+    /// <summary>
+    /// Adds one count of task <paramref name="index"/> to <paramref name="batch"/>, with the dot's
+    /// raise when it reaches a target, for a caller that commits it together with its own writes and
+    /// then calls <see cref="ClaimCommitted"/> to show the stored dot.
+    /// </summary>
+    public void WriteCount(StoreBatch batch, int index)
+    {
+        int counter = Counter(index);
+        int value = counter == int.MaxValue ? counter : counter + 1;
+        batch.SetInt(FinishTargetKey(index), value);
+        if (RaisedMark(index, value) is { } raised)
+            batch.SetInt(OpenRedKey(index), raised + 1).SetInt(RedDotKey, kelingqu == int.MaxValue ? kelingqu : kelingqu + 1);
+    }
+
     /// <summary>Raises the red dot when <paramref name="value"/> first reaches the task's next unraised target.</summary>
     public void OpenRedPoint(int index, int value)
     {
@@ -194,7 +208,7 @@ public sealed class TaskEntry : Component
         return next;
     }
 
-    /// <summary>The claim's batch is committed: the dot shows the stored count.</summary>
+    /// <summary>The claim's (or a staged count's) batch is committed: the dot shows the stored count.</summary>
     public void ClaimCommitted()
     {
         kelingqu = Math.Max(0, Runtime.Prefs.GetInt(RedDotKey));
