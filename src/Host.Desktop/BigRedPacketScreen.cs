@@ -12,7 +12,7 @@ namespace Host.Desktop;
 /// </summary>
 public sealed class BigRedPacketScreen : Component
 {
-    public const int CanvasOrder = 1005;
+    public const int CanvasOrder = 990;
     public const string Title = "超级红包";
     public const string AllDoneText = "任务已全部完成，开红包领现金";
     public const string TakenText = "今日已领取，明日再来";

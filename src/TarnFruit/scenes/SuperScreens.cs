@@ -12,18 +12,19 @@ namespace TarnFruit.Scenes;
 /// <summary>
 /// The super red packet's screens: the panel on the object "SuperPanel" (its task line and bar,
 /// the receive button, the feed of withdrawals) behind a dim backdrop, left "Close"; and on the
-/// HUD, at the top right under the withdrawal button, its opener and the host's spinning button
-/// "SuperHB". The receive button is named "Receive", so the bot never takes it for an "Accept".
+/// HUD, in the row under the withdrawal button, its opener left of the wheel's button and the
+/// host's spinning button "SuperHB" right of the sign-in button. The receive button is named "Receive", so the bot never takes it for an "Accept".
 /// </summary>
 public static class SuperScreens
 {
     public const int CanvasOrder = 15;
     public const int FeedRows = 5;
-    /// <summary>The HUD buttons' places from the top right: the opener, then the host's button to its left.</summary>
-    public static readonly Vector2 OpenerAt = new(-24, -344), SpinnerAt = new(-152, -344);
+    /// <summary>The opener's place from the top right, left of the wheel's button; the host's
+    /// button's from the top left, right of the sign-in button.</summary>
+    public static readonly Vector2 OpenerAt = new(-152, -344), SpinnerAt = new(152, -344);
     public static readonly Vector2 ButtonSize = new(112, 112);
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopRight = new(1f, 1f), Bottom = new(0.5f, 0f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopRight = new(1f, 1f), TopLeft = new(0f, 1f), Bottom = new(0.5f, 0f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
 
     public sealed record Parts(SuperPanel Panel, SuperHB Spinner, Button Opener);
 
@@ -32,13 +33,13 @@ public static class SuperScreens
         var ui = runtime.Ui;
         var root = ui.CreateCanvas("SuperCanvas", CanvasOrder).Transform;
         var panel = Panel(ui, art, root);
-        var opener = HudButton(ui, art, hudRoot, "SuperPanelBtn", OpenerAt, "超级红包");
+        var opener = HudButton(ui, art, hudRoot, "SuperPanelBtn", TopRight, OpenerAt, "超级红包");
         opener.OnClick.AddListener(panel.Open);
         // Wired while switched off: it starts up when first switched on.
         var spin = runtime.CreateObject(SuperHB.ObjectName);
         spin.SetActive(false);
         var spinner = spin.AddComponent<SuperHB>();
-        spinner.superHB = HudButton(ui, art, hudRoot, "SuperHBBtn", SpinnerAt, "大红包");
+        spinner.superHB = HudButton(ui, art, hudRoot, "SuperHBBtn", TopLeft, SpinnerAt, "大红包");
         spinner.place = spinner.superHB.Transform.Parent?.GameObject;
         spin.SetActive(true);
         return new Parts(panel, spinner, opener);
@@ -91,6 +92,8 @@ public static class SuperScreens
     {
         var row = Element(ui, feed.Transform, "UserItem" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), Top,
             new Vector2(0, -70 - index * 78), new Vector2(780, 70), Top);
+        // Off while wired: the row draws its first name and amount when switched on.
+        row.GameObject.SetActive(false);
         var item = row.GameObject.AddComponent<UserItem>();
         var name = Element(ui, row.Transform, "Name", Left, new Vector2(10, 0), new Vector2(200, 60), Left);
         item.nameTxt = Label(ui, name, "Text", "", 32, Ink, TextAnchor.MiddleLeft);
@@ -106,14 +109,15 @@ public static class SuperScreens
         Picture(best, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
         Label(ui, best, "Text", "大额", 26, Color.White, TextAnchor.MiddleCenter).Bold = true;
         item.best = best.GameObject;
+        row.GameObject.SetActive(true);
         return item;
     }
 
     /// <summary>A round HUD button with a red packet, and its caption under it beside the button, so
     /// a spinning button turns without its caption.</summary>
-    private static Button HudButton(UiSystem ui, ArtBook art, Transform hudRoot, string name, Vector2 at, string caption)
+    private static Button HudButton(UiSystem ui, ArtBook art, Transform hudRoot, string name, Vector2 corner, Vector2 at, string caption)
     {
-        var place = Element(ui, hudRoot, name, TopRight, at, ButtonSize, TopRight);
+        var place = Element(ui, hudRoot, name, corner, at, ButtonSize, corner);
         var rt = ui.CreateElement("Button", place.Transform);
         rt.Stretch();
         Picture(rt, art.Get(ArtNames.Badge), ImageType.Simple);

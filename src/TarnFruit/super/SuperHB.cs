@@ -66,12 +66,18 @@ public sealed class SuperHB : Component, IHostCallbackReceiver
         // The button is the host's feature; the panel's opener is always there.
         (place ?? superHB?.GameObject)?.SetActive(RivizUtility.isAd);
         if (RivizUtility.isAd) RivizUtility.SendMessageToAnroid(HostOperations.SetTaskCompleteListener, Name);
+        LoadCounts();
+        // Set now, so a press before the delayed evaluation does not store day 0.
+        today = Runtime.Clock.GetLocalNow().Day;
+    }
+
+    /// <summary>Reads the stored login days, advert and merge counts (below 0 read as 0).</summary>
+    public void LoadCounts()
+    {
         var prefs = Runtime.Prefs;
         days = Math.Max(0, prefs.GetInt(DayKey));
         adClikCount = Math.Max(0, prefs.GetInt(AdCountKey));
         matchCount = Math.Max(0, prefs.GetInt(MatchCountKey));
-        // Set now, so a press before the delayed evaluation does not store day 0.
-        today = Runtime.Clock.GetLocalNow().Day;
     }
 
     protected override void Update()

@@ -84,10 +84,17 @@ public sealed partial class SuperPanel : Component
     {
         if (_started) return;
         _started = true;
-        var prefs = Runtime.Prefs;
-        isTask = prefs.GetString(IsTaskKey) == True;
         receiveBtn?.OnClick.AddListener(OnReceiveBtnClick);
         closeBtn?.OnClick.AddListener(Close);
+        Transform.LocalScale = System.Numerics.Vector3.Zero;
+        LoadChain();
+    }
+
+    /// <summary>Reads the chain and its current task from the store and shows them.</summary>
+    public void LoadChain()
+    {
+        var prefs = Runtime.Prefs;
+        isTask = prefs.GetString(IsTaskKey) == True;
         int stored = prefs.GetInt(TaskIndexKey);
         taskIndex = Math.Clamp(stored, 0, TotalTask.Length - 1);
         if (stored != taskIndex) Log.WarningOnce("super-index", $"super red packet: stored task index {stored} is outside 0..2; {taskIndex} is used");
@@ -98,7 +105,6 @@ public sealed partial class SuperPanel : Component
             else Log.WarningOnce("super-chain", $"super red packet: the stored chain is not three tasks ({problem}); the designed chain is used");
         }
         if (taskItems.Count != TotalTask.Length) taskItems = DesignChain();
-        Transform.LocalScale = System.Numerics.Vector3.Zero;
         PrepareTexts();
         ShowCurrentTask();
     }
@@ -222,13 +228,18 @@ public sealed partial class SuperPanel : Component
         }
         else
         {
-            if (prefs.GetString(IsReceiveKey) == True)
-            {
-                isReceive = true;
-                SetBtnState(false);
-            }
-            else if (isTask) SetBtnState(true);
+            ReadReceive();
+            return;
         }
+        ShowCurrentTask();
+    }
+
+    /// <summary>Today's stored receive: received (the button off), else ready with a complete chain.</summary>
+    public void ReadReceive()
+    {
+        isReceive = Runtime.Prefs.GetString(IsReceiveKey) == True;
+        if (isReceive) SetBtnState(false);
+        else if (isTask) SetBtnState(true);
         ShowCurrentTask();
     }
 }
