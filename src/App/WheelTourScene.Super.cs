@@ -36,14 +36,14 @@ public sealed partial class WheelTourScene
             panel.Open();
             Hide = panel.Close;
         }
-        // The host's screen for the stored counts, closed by its own "Close".
-        void HostScreen(int merges, int days, int adverts)
+        // The host's screen for the stored counts, closed by its own "Close" unless the next step uses it.
+        void HostScreen(int merges, int days, int adverts, bool keep = false)
         {
             prefs.Batch().SetInt(SuperHB.MatchCountKey, merges).SetInt(SuperHB.DayKey, days).SetInt(SuperHB.AdCountKey, adverts)
                 .SetInt(SuperHB.TimeDayKey, Runtime.Clock.GetLocalNow().Day).Commit();
             spinner.LoadCounts();
             spinner.SuperHbClick();
-            Hide = CloseHostScreen;
+            Hide = keep ? null : CloseHostScreen;
         }
         void CloseHostScreen() => host?.BigScreen?.CloseButton.OnClick.Invoke();
 
@@ -81,12 +81,8 @@ public sealed partial class WheelTourScene
             Hide = panel.Close;
         }));
         steps.Add(("host's super screen with tasks", () => HostScreen(TourMerges, 0, 0)));
-        steps.Add(("host's super screen, all done: open", () => HostScreen(SuperHB.MatchTarget, SuperHB.DayTarget, SuperHB.AdTarget)));
-        steps.Add(("host's advert for the big red packet", () =>
-        {
-            host?.BigScreen?.OpenButton?.OnClick.Invoke();
-            Hide = null;
-        }));
+        steps.Add(("host's super screen, all done: open", () => HostScreen(SuperHB.MatchTarget, SuperHB.DayTarget, SuperHB.AdTarget, keep: true)));
+        steps.Add(("host's advert for the big red packet", () => host?.BigScreen?.OpenButton?.OnClick.Invoke()));
         // The advert takes the host's advert seconds; its end pays and shows "taken".
         steps.Add(("host's advert playing", () => { }));
         steps.Add(("host's advert ending", () => { }));

@@ -55,6 +55,8 @@ public static class SuperScreens
         var frame = Element(ui, obj.Transform, "Panel", Centre, new Vector2(0, 60), new Vector2(920, 1320), Centre);
         Picture(frame, art.Get(ArtNames.Panel), ImageType.Sliced);
         RedPacketDialogs.Header(ui, art, frame, "超级红包");
+        // Off while wired: it binds its buttons and shows its task when first switched on.
+        obj.GameObject.SetActive(false);
         var view = obj.GameObject.AddComponent<SuperPanel>();
         view.closeBtn = RedPacketDialogs.CloseCross(ui, art, frame);
 
@@ -85,6 +87,7 @@ public static class SuperScreens
         var caption = Element(ui, feed.Transform, "Caption", Top, new Vector2(0, -8), new Vector2(800, 56), Top);
         Label(ui, caption, "Text", "最新提现", 34, Ink, TextAnchor.MiddleCenter).Bold = true;
         for (int i = 0; i < FeedRows; i++) view.userItems.Add(FeedRow(ui, art, feed, i));
+        obj.GameObject.SetActive(true);
         return view;
     }
 
@@ -105,9 +108,12 @@ public static class SuperScreens
         item.moneyTxt = amount;
         var unit = Element(ui, row.Transform, "Unit", Right, new Vector2(-100, 0), new Vector2(30, 60), Right);
         Label(ui, unit, "Text", "元", 30, Ink, TextAnchor.MiddleLeft);
-        var best = Element(ui, row.Transform, "Best", Right, new Vector2(-4, 0), new Vector2(90, 44), Right);
+        var best = Element(ui, row.Transform, "Best", Right, new Vector2(-4, 0), new Vector2(96, 50), Right);
         Picture(best, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
-        Label(ui, best, "Text", "大额", 26, Color.White, TextAnchor.MiddleCenter).Bold = true;
+        var badge = Label(ui, best, "Text", "大额", 30, Color.White, TextAnchor.MiddleCenter);
+        badge.Bold = true;
+        badge.OutlineColor = DeepRed;
+        badge.OutlineWidth = 3;
         item.best = best.GameObject;
         row.GameObject.SetActive(true);
         return item;
