@@ -49,15 +49,19 @@ public static class SuperScreens
     {
         var obj = ui.CreateElement(SuperPanel.ObjectName, root);
         obj.Stretch();
-        var backdrop = ui.CreateElement("Backdrop", obj.Transform);
+        // The backdrop and panel switch off while closed, so a closed panel costs no layout or drawing.
+        var shown = ui.CreateElement("View", obj.Transform);
+        shown.Stretch();
+        var backdrop = ui.CreateElement("Backdrop", shown.Transform);
         backdrop.Stretch();
         Picture(backdrop, art.Get(ArtNames.White), ImageType.Simple).Color = new Color(0f, 0f, 0f, 0.62f);
-        var frame = Element(ui, obj.Transform, "Panel", Centre, new Vector2(0, 60), new Vector2(920, 1320), Centre);
+        var frame = Element(ui, shown.Transform, "Panel", Centre, new Vector2(0, 60), new Vector2(920, 1320), Centre);
         Picture(frame, art.Get(ArtNames.Panel), ImageType.Sliced);
         RedPacketDialogs.Header(ui, art, frame, "超级红包");
         // Off while wired: it binds its buttons and shows its task when first switched on.
         obj.GameObject.SetActive(false);
         var view = obj.GameObject.AddComponent<SuperPanel>();
+        view.view = shown.GameObject;
         view.closeBtn = RedPacketDialogs.CloseCross(ui, art, frame);
 
         var packet = Element(ui, frame.Transform, "Packet", Top, new Vector2(0, -140), new Vector2(220, 220), Top);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Logging;
 using Engine.Objects;
-using Engine.Tweens;
 using Engine.UI;
 using HostBridge;
 using Managers;
@@ -44,6 +43,7 @@ public sealed class SuperHB : Component, IHostCallbackReceiver
     public int matchCount;
 
     private bool _started;
+    private float _turned;
 
     protected override void Awake() => instance = this;
 
@@ -58,9 +58,7 @@ public sealed class SuperHB : Component, IHostCallbackReceiver
         _started = true;
         if (superHB != null)
         {
-            var spin = superHB.Transform;
-            spin.LocalRotation = 0f;
-            spin.DOLocalRotate(-360f, SpinSeconds).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+            superHB.Transform.LocalRotation = 0f;
             superHB.OnClick.AddListener(SuperHbClick);
         }
         // The button is the host's feature; the panel's opener is always there.
@@ -82,12 +80,21 @@ public sealed class SuperHB : Component, IHostCallbackReceiver
 
     protected override void Update()
     {
+        Spin();
         if (timehavevalue) return;
         timeCount += Time.DeltaTime;
         if (timeCount < JudgeDelay) return;
         timehavevalue = true;
         today = Runtime.Clock.GetLocalNow().Day;
         JudgeTask();
+    }
+
+    // A turn every 2.5 s, set from the time turned so far: a looping tween made garbage each lap.
+    private void Spin()
+    {
+        if (superHB == null) return;
+        _turned = (_turned + Time.DeltaTime) % SpinSeconds;
+        superHB.Transform.LocalRotation = -360f * _turned / SpinSeconds;
     }
 
     /// <summary>The tasks' state: A at 80 merges, then a login day per new day of the month, B at 3 days, C past 10 adverts.</summary>

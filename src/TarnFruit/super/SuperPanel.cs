@@ -15,7 +15,7 @@ namespace Views;
 /// "SuperPanel", keys its name + "TotalTask", "TaskIndex", "isTask", "IsReceive", "SuperTime"),
 /// whose receive button pays the host's big red packet once per server day when the chain is
 /// complete, and the feed of other players' withdrawals. The panel is shown by scaling it to 1 and
-/// hidden at 0, never switched off, so it counts while closed.
+/// hidden at 0, never switched off itself, so it counts while closed (only its <see cref="view"/> goes off).
 /// <para>
 /// The chain only moves forward: task 0 is fed by every ordinary merge, task 1 once a server day
 /// by the start, task 2 by qualifying adverts. Every change of the chain is written in one
@@ -42,6 +42,8 @@ public sealed partial class SuperPanel : Component
     public Image? taskImg;
     public Button? receiveBtn, closeBtn;
     public Image? tip;
+    /// <summary>What the panel shows, switched off while it is closed; the component stays on.</summary>
+    public GameObject? view;
     /// <summary>[0] the idle look of the receive tip, [1] the ready look.</summary>
     public Sprite?[] sp = [];
     public bool isReceive;
@@ -87,6 +89,7 @@ public sealed partial class SuperPanel : Component
         receiveBtn?.OnClick.AddListener(OnReceiveBtnClick);
         closeBtn?.OnClick.AddListener(Close);
         Transform.LocalScale = System.Numerics.Vector3.Zero;
+        view?.SetActive(false);
         LoadChain();
     }
 
@@ -123,6 +126,7 @@ public sealed partial class SuperPanel : Component
         _open = isOpen;
         GameManager.Instance?.HoldInputWhile(ObjectName, isOpen);
         Transform.LocalScale = isOpen ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
+        view?.SetActive(isOpen);
     }
 
     public void Open() => SetActive(true);

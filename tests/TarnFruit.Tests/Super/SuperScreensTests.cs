@@ -7,10 +7,25 @@ using Xunit;
 namespace TarnFruit.Tests.Super;
 
 /// <summary>The super red packet's screens in the Game scene, pressed with the pointer as a player does.</summary>
+[Collection("Board")]
 public sealed class SuperScreensTests
 {
     [Fact]
     public void PointerOpensThePanelShowsTheTaskTipAndClosesIt()
+    {
+        // The server day the receive button waits for lands on the frame that asks.
+        Engine.Net.Http.AnswerOnFirstPoll = true;
+        try
+        {
+            Press();
+        }
+        finally
+        {
+            Engine.Net.Http.AnswerOnFirstPoll = false;
+        }
+    }
+
+    private static void Press()
     {
         using var board = new GameBoard();
         board.Fixture.AdvanceSeconds(4f);
