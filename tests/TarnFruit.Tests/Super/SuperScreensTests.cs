@@ -48,6 +48,27 @@ public sealed class SuperScreensTests
         Assert.DoesNotContain("SuperPanel", board.Manager.InputHolds);
     }
 
+    [Fact]
+    public void TheBotClosesAReadyPanelWithoutReceiving()
+    {
+        using var board = new GameBoard(seed: 2);
+        board.Fixture.Runtime.CreateObject("AutoPlayer").AddComponent<TarnFruit.Scenes.AutoPlayer>();
+        board.Fixture.AdvanceSeconds(4f);
+        var panel = SuperPanel.instance!;
+        var prefs = board.Fixture.Runtime.Prefs;
+        var chain = SuperPanel.DesignChain();
+        foreach (var task in chain) (task.needCount, task.isComplete) = (task.targetCount, true);
+        prefs.Batch().SetString(panel.TotalTaskKey, Data.TotalTask.ToJson(chain)).SetInt(panel.TaskIndexKey, 2).SetString(panel.IsTaskKey, SuperPanel.True).Commit();
+        panel.LoadChain();
+        panel.ReadReceive();
+        panel.Open();
+
+        board.Fixture.AdvanceSeconds(TarnFruit.Scenes.AutoPlayer.DialogPatience + 2f);
+        Assert.False(panel.IsOpen);
+        Assert.Equal("", prefs.GetString(panel.IsReceiveKey));
+        Assert.False(panel.isReceive);
+    }
+
     // A press and release at the centre of the control, as the window's pointer would.
     private static void Click(GameBoard board, Selectable control)
     {
