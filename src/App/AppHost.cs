@@ -151,6 +151,8 @@ public static class AppHost
             CardNoFillPercent = settings.CardNoFillPercent,
             PictureFolder = settings.PictureFolder,
             AnswerSeconds = settings.AnswerSeconds,
+            BigRedPacketMin = settings.BigRedPacketMin,
+            BigRedPacketMax = settings.BigRedPacketMax,
             Developer = options.Dev,
         });
         StaticTools.Documents.PrivacyPolicy = settings.PrivacyPolicy;

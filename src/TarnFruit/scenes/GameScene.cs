@@ -84,6 +84,9 @@ public static class GameScene
         gameManager.obTtargetText = dialogs.Target;
         managers.SetActive(true);
 
+        // After the game manager, which sets the host switches the super red packet's button reads.
+        SuperScreens.Build(runtime, art, hud.Panel.scoreText!.Transform.Root);
+
         var money = runtime.CreateObject(MoneyManager.ObjectName).AddComponent<MoneyManager>();
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
