@@ -13,7 +13,7 @@ public sealed partial class WheelTourScene
     /// <summary>Merges, login days and adverts stored for the host's screen with its tasks.</summary>
     public const int TourMerges = 12;
 
-    partial void AddSuperSteps(List<(string Name, Action Show)> steps)
+    partial void AddSuperSteps(List<(string, Action)> steps)
     {
         var panel = Runtime.FindObjectOfType<SuperPanel>(includeInactive: true)!;
         var spinner = Runtime.FindObjectOfType<SuperHB>(includeInactive: true)!;
