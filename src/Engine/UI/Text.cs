@@ -68,6 +68,9 @@ public sealed class Text : Graphic
 
     private ReadOnlyMemory<char> CurrentChars => _fromChars ? _chars.AsMemory(0, _charCount) : _content.AsMemory();
 
+    /// <summary>The content's characters, read without making the string that <see cref="Content"/> would.</summary>
+    public ReadOnlySpan<char> ContentChars => CurrentChars.Span;
+
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     public bool Wrap { get; set; } = true;

@@ -88,13 +88,14 @@ public sealed class SettlementPanel : ModalView
             big = 0;
         }
         prefs.SetInt("DayBigCount", big);
-        if (bigText != null) bigText.Content = "您一共合成了" + big.ToString(Inv) + "个tarnfruit";
+        if (bigText != null) bigText.SetContent("您一共合成了", big, "个tarnfruit");
 
         scoreNumber = ShownScore();
         highestNumber = prefs.GetInt("HighestScore");
-        if (scoreText != null) scoreText.Content = scoreNumber.ToString(Inv);
-        if (highestText != null) highestText.Content = Math.Max(scoreNumber, highestNumber).ToString(Inv);
-        if (contentText != null) contentText.Content = "击败了全球" + Percentile(scoreNumber, target).ToString(Inv) + "%的玩家";
+        // written as characters: the panel shows at every defeat
+        if (scoreText != null) scoreText.SetContent("", scoreNumber, "");
+        if (highestText != null) highestText.SetContent("", Math.Max(scoreNumber, highestNumber), "");
+        if (contentText != null) contentText.SetContent("击败了全球", Percentile(scoreNumber, target), "%的玩家");
     }
 
     protected override void OnDisable()
@@ -106,7 +107,7 @@ public sealed class SettlementPanel : ModalView
     /// <summary>The score the HUD shows, or the score holder's when the text is not a number.</summary>
     private int ShownScore()
     {
-        string shown = mainScoreText?.Content ?? "";
+        var shown = mainScoreText is null ? default : mainScoreText.ContentChars;
         if (int.TryParse(shown, NumberStyles.Integer, Inv, out int score)) return score;
         Log.WarningOnce("settlement-score-text", $"the HUD's score text \"{(shown.Length <= 16 ? shown : shown[..16])}\" is not a number; the held score is shown");
         return GameDate.instance?.score ?? 0;
