@@ -14,6 +14,7 @@ public sealed class Text : Graphic
 {
     private string _content = "";
     // Content written by SetContent: while set, _content is stale and made from these on a read.
+    private const int MinChars = 32;
     private char[] _chars = [];
     private int _charCount;
     private bool _fromChars;
@@ -59,7 +60,8 @@ public sealed class Text : Graphic
     public void SetContent(ReadOnlySpan<char> chars)
     {
         if (CurrentChars.Span.SequenceEqual(chars)) return;
-        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        // at least a few dozen at once: a number that gains a digit in play does not make a buffer then
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(Math.Max(chars.Length, MinChars), _chars.Length * 2)];
         chars.CopyTo(_chars);
         _charCount = chars.Length;
         _fromChars = true;
