@@ -42,7 +42,20 @@ public sealed class SettlementPanel : ModalView
 
     private int _cameraDepth;
 
-    private string LevelKey => Name + "Level";
+    // made once per name: the restart writes it with every new game
+    private string LevelKey
+    {
+        get
+        {
+            if (!ReferenceEquals(_levelKeyOf, Name))
+            {
+                _levelKeyOf = Name;
+                _levelKey = Name + "Level";
+            }
+            return _levelKey!;
+        }
+    }
+    private string? _levelKey, _levelKeyOf;
 
     protected override void Awake()
     {
@@ -130,9 +143,7 @@ public sealed class SettlementPanel : ModalView
         if (RivizUtility.isVelAd) Report(AnalyticsEvents.MarkRestartClick);
         if (level < int.MaxValue) level += 1;
         Hide();
-        int counter = level;
-        string key = LevelKey;
-        NewGame.Start(Runtime, batch => batch.SetInt(key, counter).SetInt("bigCount", 0));
+        NewGame.Start(Runtime, this, static (batch, panel) => batch.SetInt(panel.LevelKey, panel.level).SetInt("bigCount", 0));
     }
 
     /// <summary>"0," and the summary; the first share of a game screen gives one 10t ball.</summary>
