@@ -15,7 +15,8 @@ public sealed class Text : Graphic
     private string _content = "";
     // Content written by SetContent: while set, _content is stale and made from these on a read.
     private const int MinChars = 32;
-    private char[] _chars = [];
+    // made with the text: a label first written in play (a new board's score) makes no buffer then
+    private char[] _chars = new char[MinChars];
     private int _charCount;
     private bool _fromChars;
     private int _contentVersion;
