@@ -312,9 +312,22 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
         IsCleared = true;
     }
 
+    // The host takes the game's length as text: a game as long as the one before reuses its text.
+    private sealed record LevelText(int Milliseconds, string Text);
+    private static LevelText _lastLevelReport = new(0, "1,-1,0,0");
+
+    private static string LevelReport(int milliseconds)
+    {
+        var last = _lastLevelReport;
+        if (last.Milliseconds == milliseconds) return last.Text;
+        var made = new LevelText(milliseconds, "1,-1," + milliseconds.ToString(CultureInfo.InvariantCulture) + ",0");
+        _lastLevelReport = made;
+        return made.Text;
+    }
+
     private void ReportGameOver(int milliseconds)
     {
-        RivizUtility.SendMessageToAnroid(HostOperations.ReportLevel, "1,-1," + milliseconds.ToString(CultureInfo.InvariantCulture) + ",0");
+        RivizUtility.SendMessageToAnroid(HostOperations.ReportLevel, LevelReport(milliseconds));
         RivizUtility.SendMessageToAnroid(HostOperations.Report, AnalyticsEvents.GameOver);
         RivizUtility.SendMessageToAnroid(HostOperations.ShowExpressAD, Name);
         RivizUtility.SendMessageToAnroid(HostOperations.SetPerActiveAdView);

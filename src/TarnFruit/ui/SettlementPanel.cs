@@ -64,10 +64,24 @@ public sealed class SettlementPanel : ModalView
         int stored = prefs.GetInt(LevelKey);
         if (stored < 0) Log.WarningOnce("settlement-level", $"{LevelKey} holds {stored}; read as 1");
         level = Math.Max(1, stored);
+        WireButtons();
+    }
+
+    /// <summary>
+    /// Wires the buttons and makes the level key, once: the scene design calls it when it builds the
+    /// panel, so the first show at a defeat makes neither (Awake wires a panel built without it).
+    /// </summary>
+    public void WireButtons()
+    {
+        _ = LevelKey;
+        if (_wired) return;
+        _wired = true;
         startBtn?.OnClick.AddListener(StartClick);
         shareBtn?.OnClick.AddListener(ShareClick);
         cardCloseBtn?.OnClick.AddListener(static () => Logic.BallItemControl.instance?.ClosePanel());
     }
+
+    private bool _wired;
 
     /// <summary>The game summary of the defeat, taken just before the panel shows.</summary>
     public void GetMaxCount(int max, int max_1, int max_2, int max_3)
