@@ -51,6 +51,15 @@ public sealed class PhysicsWorld : IDisposable
 
     internal bool IsDisposed { get; private set; }
 
+    /// <summary>
+    /// Bytes the game thread allocated inside the library's simulation steps so far (begin and end
+    /// recording included). The library's continuous pass makes two small arrays for each contact of
+    /// a continuous body it sweeps, every step (32 B for a circle, 24 + 8 per vertex for a polygon,
+    /// 40 B more for each impact it solves), and no setting of it avoids that without changing the
+    /// sweep; allocation checks count these bytes apart from the game's.
+    /// </summary>
+    public long SimulationBytes { get; private set; }
+
     /// <summary>One fixed step: simulate, then deliver the contact callbacks collected during it.</summary>
     internal void Step(float dt)
     {
@@ -59,7 +68,9 @@ public sealed class PhysicsWorld : IDisposable
         _contacts.BeginStep();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(dt, gravity);
         for (int i = 0; i < _implicitStatics.Count; i++) _implicitStatics[i].SyncOwnBody();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
         _contacts.CollectStays();
         _contacts.Deliver();

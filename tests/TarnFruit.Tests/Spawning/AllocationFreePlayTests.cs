@@ -8,9 +8,11 @@ namespace TarnFruit.Tests.Spawning;
 /// <summary>
 /// The bot plays on after a warm-up game (played to its defeat and into the next game) for three
 /// simulated minutes and on until a defeat has led into a new game, while the game thread's
-/// allocations are counted frame by frame (the counter is exact, so this is a count, not a timing).
-/// The frame that builds a new game's scene is counted apart. The bot must live through the scene
-/// loads, as in the App: without it the window would measure an idle board.
+/// allocations are counted frame by frame (the counter is exact, so this is a count, not a timing),
+/// and none may be made. A new game's scene is built, started and configured apart: from the frame
+/// that builds it until its configuration fetch has answered. The physics library's continuous
+/// pass, which allocates per swept contact, is counted apart and printed. The bot must live through
+/// the scene loads, as in the App: without it the window would measure an idle board.
 /// </summary>
 [Collection("Board")]
 public class AllocationFreePlayTests(ITestOutputHelper output)
@@ -46,7 +48,7 @@ public class AllocationFreePlayTests(ITestOutputHelper output)
         WarmUp(board);
 
         var allocating = new List<(int frame, long bytes)>(MaxFrames);
-        long total = 0, newGameBytes = 0;
+        long total = 0, newGameBytes = 0, simulationBytes = 0;
         // The fixture keeps every log line in a list that grows; in the window lines are only
         // counted, so the count is the game's alone (the App writes them to standard error).
         int lines = 0, errors = 0;
@@ -55,20 +57,32 @@ public class AllocationFreePlayTests(ITestOutputHelper output)
             lines++;
             if (level == Engine.Logging.LogLevel.Error) errors++;
         });
+        var physics = fixture.Runtime.Physics;
         int drops = bot.Drops, merges = bot.Merges, defeats = bot.Defeats, newGames = 0, frames = 0;
+        bool building = false;
         for (; frames < MaxFrames && (frames < MeasuredFrames || newGames == 0); frames++)
         {
             var shown = BallItemControl.instance;
+            long simulated = physics.SimulationBytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
             fixture.Runtime.Step(Engine.Headless.HeadlessRunner.FrameTime);
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            long simulation = physics.SimulationBytes - simulated;
             if (BallItemControl.instance != shown)
             {
                 // this frame builds the new game's whole scene
                 newGames++;
+                building = true;
+            }
+            if (building)
+            {
                 newGameBytes += used;
+                // its components start on the next frame, and its configuration answers after that
+                building = BallItemControl.instance != shown || HostBridge.WebGetJson.instance is { IsDone: false };
                 continue;
             }
+            simulationBytes += simulation;
+            used -= simulation;
             if (used == 0) continue;
             total += used;
             allocating.Add((frames, used));
@@ -78,11 +92,14 @@ public class AllocationFreePlayTests(ITestOutputHelper output)
         defeats = bot.Defeats - defeats;
         counting.Dispose();
         output.WriteLine($"{drops} drops, {merges} merges, {defeats} defeats, {newGames} new games (their scene: {newGameBytes} B), {lines} log lines");
-        output.WriteLine(Describe(total, frames, allocating));
+        output.WriteLine($"the physics library's continuous pass: {simulationBytes} B");
+        string allocated = Describe(total, frames, allocating);
+        output.WriteLine(allocated);
 
         Assert.True(drops >= 100 && merges >= 50, $"too little play measured: {drops} drops, {merges} merges in {frames} frames");
         Assert.True(defeats >= 1 && newGames >= 1, $"no defeat and new game in {frames} frames ({defeats} defeats, {newGames} new games)");
         Assert.Equal(0, errors);
+        Assert.True(total == 0, allocated);
     }
 
     /// <summary>Plays the first game to its defeat and into the bot's new game.</summary>
@@ -96,11 +113,15 @@ public class AllocationFreePlayTests(ITestOutputHelper output)
         fixture.AdvanceSeconds(2f);
     }
 
+    /// <summary>The bytes, the first frames that allocated and the worst ones, each as frame: bytes,
+    /// so a failure says when play allocates (the frame is counted from the end of the warm-up).</summary>
     private static string Describe(long total, int frames, List<(int frame, long bytes)> allocating)
     {
         var text = new StringBuilder();
-        text.Append($"{total} B in {allocating.Count} of {frames} frames; the first (frame: bytes):");
-        foreach (var (frame, bytes) in allocating.Take(60)) text.Append($" {frame}: {bytes}");
+        text.Append($"{total} B allocated in {allocating.Count} of {frames} frames of play; the first (frame: bytes):");
+        foreach (var (frame, bytes) in allocating.Take(30)) text.Append($" {frame}: {bytes}");
+        text.Append("; the worst:");
+        foreach (var (frame, bytes) in allocating.OrderByDescending(a => a.bytes).ThenBy(a => a.frame).Take(15)) text.Append($" {frame}: {bytes}");
         return text.ToString();
     }
 }
