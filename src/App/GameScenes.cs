@@ -15,6 +15,7 @@ public static class GameScenes
     [
         AppScenes.AppStartName, AppScenes.MainMenuName, Game, ShowcaseScene.Name, DemoScene.SceneName,
         HostScreensScene.SceneName, RedPacketScreensScene.SceneName, PanelTourScene.SceneName, DailyTourScene.SceneName,
+        ShopTourScene.SceneName,
     ];
 
     /// <summary>Registers the scenes and makes what lives through them: the loaders, the window
@@ -41,5 +42,6 @@ public static class GameScenes
         runtime.Scenes.Register(13, RedPacketScreensScene.SceneName, _ => RedPacketScreensScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(14, PanelTourScene.SceneName, _ => PanelTourScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(15, DailyTourScene.SceneName, _ => DailyTourScene.Build(runtime, art, sounds));
+        runtime.Scenes.Register(16, ShopTourScene.SceneName, _ => ShopTourScene.Build(runtime, art, sounds));
     }
 }

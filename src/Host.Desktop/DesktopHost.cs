@@ -23,7 +23,7 @@ public sealed partial class DesktopHost : IHostRequest
     {
         HostOperations.Report, HostOperations.ReportLevel, HostOperations.ReportXH, HostOperations.ReportActivate,
         HostOperations.CustomerEvent, HostOperations.LevelUp, HostOperations.LevelComplete,
-        HostOperations.CompleteVideo, HostOperations.SetPerActiveAdView,
+        HostOperations.CompleteVideo, HostOperations.SetPerActiveAdView, HostOperations.SaveSkin,
     };
 
     private readonly GameRuntime _runtime;

@@ -98,11 +98,13 @@ public sealed class DesktopHostTests : IDisposable
         RivizUtility.SendMessageToAnroid("completeVideo");
         RivizUtility.SendMessageToAnroid("setPerActiveAdView");
         RivizUtility.SendMessageToAnroid("setPerActiveStage");
+        RivizUtility.SendMessageToAnroid("saveSkin", "2");
 
         var lines = File.ReadAllLines(host.AnalyticsPath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.Equal(["Report", "reportActivate", "completeVideo", "setPerActiveAdView"],
+        Assert.Equal(["Report", "reportActivate", "completeVideo", "setPerActiveAdView", "saveSkin"],
             lines.Select(l => l.GetProperty("operation").GetString()));
-        Assert.Equal("", lines[^1].GetProperty("text").GetString());
+        Assert.Equal("", lines[^2].GetProperty("text").GetString());
+        Assert.Equal("2", lines[^1].GetProperty("text").GetString());
         Assert.Equal("Tarn_ad_reward_show,place,getitem", lines[0].GetProperty("text").GetString());
         Assert.StartsWith("2026-01-15T12:00:00", lines[0].GetProperty("time").GetString());
     }

@@ -51,6 +51,7 @@ public sealed partial class Ball
         {
             if (hud.cacel10t != null && hud.cacel10t.GameObject.ActiveSelf) hud.cacel10t.GameObject.SetActive(false);
             if (hud.cancelcolor != null && hud.cancelcolor.GameObject.ActiveSelf) hud.cancelcolor.GameObject.SetActive(false);
+            hud.PropDropped();
         }
         manager.canProP = false;
 

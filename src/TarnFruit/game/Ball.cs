@@ -66,6 +66,14 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
     /// Gives the ball the level of <paramref name="criteria"/>, or, for 0, advances it one level
     /// (remembering the colour it leaves in <see cref="MatchableItemGeneric{T}.previousColor"/>).
     /// </summary>
+    /// <summary>The prop overlays in the skin in use.</summary>
+    private void DressOverlays()
+    {
+        if (global::Data.BallData.instance is not { } table) return;
+        if (table.colourBallSprite is { } colour && colorBall != null) colorBall.Sprite = colour;
+        if (table.heavyBallSprite is { } heavy && t10Ball != null) t10Ball.Sprite = heavy;
+    }
+
     public override void UpdateData(uint criteria)
     {
         if (criteria != 0)
@@ -87,6 +95,7 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
         label?.Show(ValueText(record.criteria));
         if (spriteRenderer != null) spriteRenderer.Color = record.color;
         if (sp != null) sp.Sprite = record.sprite;
+        DressOverlays();
         number = record.numbers;
         Name = NameFor(_initialName, record.criteria);
         thisIsMatched = record.IsMatched;

@@ -10,6 +10,9 @@ public sealed class BallData
 
     public readonly List<BallMatchableData> matchableDataList = new();
 
+    /// <summary>The prop overlays of the skin in use; null keeps the ball's own.</summary>
+    public Engine.Graphics.Sprite? heavyBallSprite, colourBallSprite;
+
     /// <summary>A copy of record <paramref name="index"/>, clamped into the table.</summary>
     public BallMatchableData GetData(int index)
     {

@@ -36,8 +36,10 @@ public sealed class GameDate : Component
             prefs.SetInt("Level", 1);
             prefs.SetFloat("LevelProcess", 0f);
         }
-        colorBallCount = prefs.GetInt("ColorBallCount");
-        t10BallCount = prefs.GetInt("10tBallCount");
+        Views.GamePanel.RefundLoadedProp(prefs);
+        // a stored count below 0 reads as none
+        colorBallCount = Math.Max(0, prefs.GetInt("ColorBallCount"));
+        t10BallCount = Math.Max(0, prefs.GetInt("10tBallCount"));
         level = prefs.GetInt("Level");
         levelProcess = prefs.GetFloat("LevelProcess");
     }
@@ -48,12 +50,13 @@ public sealed class GameDate : Component
         var prefs = Runtime.Prefs;
         if (prefs.GetString(DiamondSeededKey) != "")
         {
-            diamondCount = prefs.GetInt("diamondCount");
+            diamondCount = Managers.DiamondManager.Balance;
+            Managers.DiamondManager.instance?.ShowBalance();
             return;
         }
-        prefs.SetString(DiamondSeededKey, "true");
-        prefs.SetInt("diamondCount", SeedDiamonds);
+        prefs.Batch().SetString(DiamondSeededKey, "true").SetInt(Managers.DiamondManager.CountKey, SeedDiamonds).Commit();
         diamondCount = SeedDiamonds;
+        Managers.DiamondManager.instance?.ShowBalance();
     }
 
     protected override void OnDestroy()

@@ -201,7 +201,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
         }
         StartCoroutine(OpenInputLater());
         var prefs = Runtime.Prefs;
-        if (prefs.GetInt("SettlementPanelLevel") == 2 && prefs.GetString("IsRewardSkin") == "" && getskinpanel != null)
+        if (GetSkinPanel.IsDue(prefs) && getskinpanel != null)
         {
             getskinpanel.SetActive(true);
             canPressed = false;
@@ -350,6 +350,11 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
     public void onBackPressed(string type)
     {
         _ = type;
+        if (ChangeSkinPanel.inatance is { IsOpen: true } shop)
+        {
+            shop.Hide();
+            return;
+        }
         if (skinShop != null && skinShop.LocalScale != System.Numerics.Vector3.Zero)
         {
             skinShop.LocalScale = System.Numerics.Vector3.Zero;

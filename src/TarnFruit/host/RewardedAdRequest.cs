@@ -49,21 +49,22 @@ public sealed class RewardedAdRequest
     }
 
     /// <summary>Guarded form of the item, diamond and skin-shop buttons.</summary>
-    public void Guarded(string place)
+    /// <returns>True when a video was asked for or the reward granted; false when the button was blocked or no video was ready.</returns>
+    public bool Guarded(string place)
     {
         // The unblocking routine stops with a switched-off screen; the deadline still frees the button.
         if (isClick && !double.IsNaN(_unblockAt) && _owner.Time.TimeAsDouble >= _unblockAt) Unblock();
         if (isClick)
         {
             _tip(TipLoading);
-            return;
+            return false;
         }
         isClick = true;
         if (!RivizUtility.isVelAd)
         {
             isClick = false;
             _videoCallback(RewardedVideoReply.Watched);
-            return;
+            return true;
         }
         if (RivizUtility.GetMessageToAnroid(HostOperations.IsRewardCached, "") == "true")
         {
@@ -71,12 +72,13 @@ public sealed class RewardedAdRequest
             RivizUtility.ShowVelRewardAD(_owner.Name);
             ReportPlace(place);
             RivizUtility.SendMessageToAnroid(HostOperations.SetPerActiveAdView);
-            return;
+            return true;
         }
         RivizUtility.SendMessageToAnroid(HostOperations.FillVelRewardAD, _owner.Name);
         _tip(TipNotLoaded);
         _unblockAt = _owner.Time.TimeAsDouble + BlockSeconds;
         _owner.StartCoroutine(UnblockLater());
+        return false;
     }
 
     /// <summary>"isCarpPlayable" form. With host adverts off, the reward is granted at once only when

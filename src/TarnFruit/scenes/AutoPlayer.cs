@@ -8,7 +8,7 @@ namespace TarnFruit.Scenes;
 /// A bot for unattended runs (screenshots, benchmarks, soak tests): whenever a waiting ball can
 /// be taken it waits a moment, presses at a random x over the board, drags for a moment to
 /// another x and releases. When a dialog holds the game for a moment it presses the dialog's
-/// close (or cancel) button. It acts only through the pointer, as a player would, and draws from
+/// close (or cancel) button, and plays the prop balls now and then. It acts only through the pointer, as a player would, and draws from
 /// its own generator (seeded from the game's seed), so the game's own random sequence is the
 /// same with or without it.
 /// </summary>
@@ -55,7 +55,51 @@ public sealed class AutoPlayer : Component
     private Vector2 _from, _to;
     private float _pressedAt;
 
-    protected override void Awake() => _random = new GameRandom(Runtime.Seed ^ 0x5EED);
+    protected override void Awake()
+    {
+        _random = new GameRandom(Runtime.Seed ^ 0x5EED);
+        _props = new GameRandom(Runtime.Seed ^ 0x9A0B);
+    }
+
+    /// <summary>One waiting ball in this many takes a colour ball, while the bot has one.</summary>
+    public const int ColourOdds = 12;
+
+    private GameRandom _props = null!;
+    private GameObject? _propChecked;
+
+    /// <summary>
+    /// Before a drop, once per waiting ball: a 10t ball when the warning line shows (bought for
+    /// diamonds first when none is left), now and then a colour ball, each by a press on its HUD
+    /// button. It never opens the offers or the shop.
+    /// </summary>
+    private bool TryProp()
+    {
+        var ball = Controllers.ItemSpawner.Instance?.newBall;
+        if (ball == null || ReferenceEquals(ball, _propChecked)) return false;
+        var hud = Views.GamePanel.instance;
+        var date = Data.GameDate.instance;
+        Engine.UI.Button? target = null;
+        bool buying = false;
+        if (hud != null && date != null && !hud.isPropball && Managers.GameManager.Instance is { canProP: true })
+        {
+            if (Controllers.ItemSpawner.Instance!.warningLine is { ActiveSelf: true })
+            {
+                buying = date.t10BallCount <= 0;
+                target = !buying ? hud.t10ballBtn : Managers.DiamondManager.Balance >= Views.GamePanel.PropPrice ? hud.t10_Diamond : null;
+            }
+            else if (date.colorBallCount > 0 && _props.Range(0, ColourOdds) == 0) target = hud.colorballBtn;
+        }
+        // after a purchase the same ball is looked at again, to load what was bought
+        if (!buying) _propChecked = ball;
+        if (target == null || !target.GameObject.ActiveInHierarchy || !target.IsInteractable())
+        {
+            _propChecked = ball;
+            return false;
+        }
+        Runtime.Input.PressPointer(Engine.UI.UiSystem.CanvasToScreen(target.RectTransform.GetWorldRect().Center));
+        _clicking = true;
+        return true;
+    }
 
     // Its own clock runs on while a window holds the game's, so it can still close that window.
 
@@ -118,6 +162,7 @@ public sealed class AutoPlayer : Component
         }
         _heldSince = -1f;
         if (Time.UnscaledTime < _next) return;
+        if (TryProp()) return;
         _from = new Vector2(_random.Range(MinX, MaxX), PressY);
         _to = new Vector2(Math.Clamp(_from.X + _random.Range(-260f, 260f), MinX, MaxX), PressY);
         _pressedAt = Time.UnscaledTime;
@@ -137,7 +182,7 @@ public sealed class AutoPlayer : Component
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].GameObject.ActiveInHierarchy && Array.IndexOf(WaitFor, canvases[i].Name) >= 0) return false;
         var best = Runtime.Ui.Raycast(Engine.UI.UiSystem.ScreenToCanvas(new Vector2((MinX + MaxX) / 2f, PressY))) is { } cover
-            ? Preferred(cover.Transform.Root.GameObject)
+            ? Preferred(DialogOf(cover.Transform).GameObject)
             : null;
         if (best is null)
         {
@@ -156,6 +201,15 @@ public sealed class AutoPlayer : Component
         Runtime.Input.PressPointer(at);
         _clicking = true;
         return true;
+    }
+
+    /// <summary>The dialog (the canvas's child) that holds <paramref name="hit"/>: a dialog under it
+    /// cannot be pressed through it.</summary>
+    private static Transform DialogOf(Transform hit)
+    {
+        var at = hit;
+        while (at.Parent is { } parent && parent.Parent is not null) at = parent;
+        return at;
     }
 
     private Engine.UI.Button? Preferred(GameObject root)

@@ -197,6 +197,8 @@ public static class GameHud
         panel.t10ballBtn = PropButton(ui, art, root, "HeavyBall", ArtNames.HeavyBall, new Vector2(210, 40), out panel.t10BallNum);
         panel.colorballAdBtn = AdButton(ui, art, panel.colorballBtn.RectTransform.Transform);
         panel.t10ballAdBtn = AdButton(ui, art, panel.t10ballBtn.RectTransform.Transform);
+        panel.color_Diamond = PriceButton(ui, art, panel.colorballBtn.RectTransform.Transform);
+        panel.t10_Diamond = PriceButton(ui, art, panel.t10ballBtn.RectTransform.Transform);
         panel.cancelcolor = PictureButton(ui, root, "CancelColor", art.Get(ArtNames.ButtonGrey), ImageType.Sliced, bottomLeft, new Vector2(40, 190), new Vector2(150, 64), "取消", 32);
         panel.cacel10t = PictureButton(ui, root, "Cancel10t", art.Get(ArtNames.ButtonGrey), ImageType.Sliced, bottomLeft, new Vector2(210, 190), new Vector2(150, 64), "取消", 32);
         panel.cancelcolor.GameObject.SetActive(false);
@@ -224,6 +226,22 @@ public static class GameHud
         var button = PictureButton(ui, prop, "More", art.Get(ArtNames.ButtonGreen), ImageType.Sliced, new Vector2(1f, 0f), new Vector2(14, -6), new Vector2(60, 60));
         var icon = Element(ui, button.RectTransform.Transform, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40), new Vector2(0.5f, 0.5f));
         Picture(icon, art.Get(ArtNames.IconVideo), ImageType.Simple, raycast: false).PreserveAspect = true;
+        return button;
+    }
+
+    /// <summary>One more prop for 15 diamonds: the price on a tag at the button's lower right.</summary>
+    private static Button PriceButton(UiSystem ui, ArtBook art, Transform prop)
+    {
+        var button = PictureButton(ui, prop, "Buy", art.Get(ArtNames.ButtonYellow), ImageType.Sliced, new Vector2(1f, 0f), new Vector2(30, -6), new Vector2(96, 56));
+        var face = button.RectTransform.Transform;
+        var gem = Element(ui, face, "Icon", new Vector2(0f, 0.5f), new Vector2(2, 0), new Vector2(44, 44), new Vector2(0f, 0.5f));
+        Picture(gem, art.Get(ArtNames.IconDiamond), ImageType.Simple, raycast: false).PreserveAspect = true;
+        var price = Element(ui, face, "Price", new Vector2(1f, 0.5f), new Vector2(-4, 0), new Vector2(48, 56), new Vector2(1f, 0.5f));
+        var text = Label(ui, price, "Text", GamePanel.PropPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 32, Color.White, TextAnchor.MiddleCenter);
+        text.Bold = true;
+        text.OutlineColor = Outline;
+        text.OutlineWidth = 2;
+        button.GameObject.SetActive(false);
         return button;
     }
 

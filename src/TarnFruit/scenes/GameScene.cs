@@ -53,7 +53,7 @@ public static class GameScene
     {
         switches ??= new Switches();
         var camera = BuildCamera(runtime);
-        BuildBoard(runtime, art);
+        var (background, boardBase) = BuildBoard(runtime, art);
         BuildAudio(runtime, sounds);
 
         // The HUD starts up when first switched on, so it is wired while off and switched on last.
@@ -88,10 +88,21 @@ public static class GameScene
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
 
+        // Wired while switched off: it takes its buttons when first enabled.
+        var diamondObject = runtime.CreateObject(DiamondManager.ObjectName);
+        diamondObject.SetActive(false);
+        var diamonds = diamondObject.AddComponent<DiamondManager>();
+        diamonds.diamondText = hud.Panel.diamondNum;
+        diamonds.addBtn = hud.Panel.diamondBtn;
+        var diamondDialogs = DiamondDialogs.Build(runtime, art, dialogs.Surprise.Transform.Parent!, diamonds, camera);
+        diamondObject.SetActive(true);
+
         var panel = hud.Panel;
         panel.hbPanel = dialogs.GetHb;
         panel.getHb = dialogs.Tips.GameObject;
-        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips, signIn.Card];
+        panel.awardDialogs = [dialogs.Surprise, dialogs.SignIn, dialogs.Tips, signIn.Card, diamondDialogs.Gift];
+        panel.diamondPanel = diamondDialogs.Gift.GameObject;
+        panel.showTipPanel = diamondDialogs.Offer;
         panel.HongbaoTime = 20;
         panel.restartPanel = panels.Restart.GameObject;
         panel.defeatPanel = panels.Defeat.GameObject;
@@ -139,6 +150,13 @@ public static class GameScene
         spawner.lockParent = lockRoot.Transform;
         spawner.warningLine = warningLine;
 
+        var shop = SkinShopScreens.Build(runtime, art, panel, hud.MainFruit.Transform.Root, table, (container.Transform, background, boardBase));
+        gameManager.getskinpanel = shop.Gift.GameObject;
+        gameManager.skinShop = shop.Shop.Transform;
+        // the prop offer's pictures follow the skin too
+        shop.Shop.adimg_color = diamondDialogs.Offer.color_Icon?.GetComponent<Engine.UI.Image>();
+        shop.Shop.adimg_10t = diamondDialogs.Offer.t10_Icon?.GetComponent<Engine.UI.Image>();
+
         hudObject.SetActive(true);
         BallTemplate.PrewarmBursts(runtime);
         pool.MakeReserve();
@@ -166,21 +184,24 @@ public static class GameScene
         return camera;
     }
 
-    private static void BuildBoard(GameRuntime runtime, ArtBook art)
+    private static (SpriteRenderer Background, SpriteRenderer Base) BuildBoard(GameRuntime runtime, ArtBook art)
     {
         var board = runtime.CreateObject("Board");
         var background = runtime.CreateObject("Background", board.Transform);
-        ShowcaseScene.Fit(background.AddComponent<SpriteRenderer>(), art.Get(ArtNames.BoardBackground), ScreenWidth, ScreenHeight, -20);
+        var backgroundPicture = background.AddComponent<SpriteRenderer>();
+        ShowcaseScene.Fit(backgroundPicture, art.Get(ArtNames.BoardBackground), ScreenWidth, ScreenHeight, -20);
 
         // The base's top lip is the floor: its picture starts 26 of 224 pixels below its top edge.
         var basePicture = runtime.CreateObject("Base", board.Transform);
         basePicture.Transform.Position = new Vector3(0f, BaseCentre, 0f);
-        ShowcaseScene.Fit(basePicture.AddComponent<SpriteRenderer>(), art.Get(ArtNames.BoardBase), ScreenWidth, null, 5);
+        var baseRenderer = basePicture.AddComponent<SpriteRenderer>();
+        ShowcaseScene.Fit(baseRenderer, art.Get(ArtNames.BoardBase), ScreenWidth, null, 5);
 
         // Walls reach far above the screen so a ball pushed up by a merge cannot leave the box.
         Wall(runtime, board, "Floor", new Vector3(0f, BoxFloor - 0.5f, 0f), new Vector2(2f * BoxHalfWidth + 2f, 1f));
         Wall(runtime, board, "LeftWall", new Vector3(-BoxHalfWidth - 0.5f, 4f, 0f), new Vector2(1f, 32f));
         Wall(runtime, board, "RightWall", new Vector3(BoxHalfWidth + 0.5f, 4f, 0f), new Vector2(1f, 32f));
+        return (backgroundPicture, baseRenderer);
     }
 
     private static void Wall(GameRuntime runtime, GameObject board, string name, Vector3 at, Vector2 size)

@@ -114,10 +114,8 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         if (RivizUtility.GetServerTime("CompoundHb")) prefs.SetInt("CompoundHb", 0);
         compoundHbCount = prefs.GetInt("CompoundHb");
 
-        Wire(t10_Diamond, ShowComingSoon);
-        Wire(color_Diamond, ShowComingSoon);
         if (!haveShowHand && guideHand != null) guideHand.SetActive(true);
-        Wire(ShopEnterBtn, ShowComingSoon);
+        Wire(ShopEnterBtn, OpenShop);
         if (RivizUtility.isAd) RivizUtility.SendMessageToAnroid(HostOperations.SetLevelUpCloseListener, Name);
 
         if (Data.GameDate.instance is { } date)
@@ -128,12 +126,7 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         if (levelTxt != null) levelTxt.Content = prefs.GetInt("Level").ToString(Inv);
         if (levelProcess != null) levelProcess.FillAmount = prefs.GetFloat("LevelProcess");
 
-        Wire(colorballBtn, ShowComingSoon);
-        Wire(t10ballBtn, ShowComingSoon);
-        Wire(colorballAdBtn, ShowComingSoon);
-        Wire(t10ballAdBtn, ShowComingSoon);
-        Wire(cancelcolor, ShowComingSoon);
-        Wire(cacel10t, ShowComingSoon);
+        WireProps();
 
         Wire(HongbaoBall, OnHongbaoBallClick);
         Wire(HBCallBackBall, OnCallbackBallClick);
@@ -145,7 +138,6 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         Wire(withdrawalBtn, OnWithdrawalClick);
         Wire(settingEntryBtn, OpenSettingpanel);
         Wire(shareBtn, ShareBtnClick);
-        Wire(diamondBtn, ShowComingSoon);
         if (RivizUtility.isAd) StartCoroutine(BeginShowBanner());
     }
 
@@ -155,6 +147,13 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
     private static void Wire(Button? button, Action action) => button?.OnClick.AddListener(action);
 
     private static void ShowComingSoon() => GameManager.Instance?.ShowTip(ComingSoon);
+
+    /// <summary>The shop button: the skins shop over the board.</summary>
+    public static void OpenShop()
+    {
+        if (ChangeSkinPanel.inatance is { } shop) shop.Open();
+        else ShowComingSoon();
+    }
 
     protected override void Update()
     {
@@ -178,17 +177,6 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         Span<char> digits = stackalloc char[11];
         value.TryFormat(digits, out int length, default, Inv);
         text.SetContent(digits[..length]);
-    }
-
-    /// <summary>The prop-ball and diamond counts, from the score holder and the store.</summary>
-    public void UpdateProperty()
-    {
-        if (Data.GameDate.instance is { } date)
-        {
-            if (colorBallNum != null) colorBallNum.Content = date.colorBallCount.ToString(Inv);
-            if (t10BallNum != null) t10BallNum.Content = date.t10BallCount.ToString(Inv);
-        }
-        if (diamondNum != null) diamondNum.Content = Runtime.Prefs.GetInt("diamondCount").ToString(Inv);
     }
 
     /// <summary>Input back on 0.2 s later (after a panel closed).</summary>
@@ -255,9 +243,17 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
 
     public bool OnHostCallback(string handler, string text)
     {
-        if (handler != HostCallbackTable.OnLevelClose) return false;
-        onLevelClose(text);
-        return true;
+        switch (handler)
+        {
+            case HostCallbackTable.OnLevelClose:
+                onLevelClose(text);
+                return true;
+            case HostCallbackTable.VideoCallback:
+                VideoCallback(text);
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>The settings button opens and closes the drop-down.</summary>
@@ -311,7 +307,6 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
             hbPanel.GameObject.SetActive(true);
             return;
         }
-        // The diamond-ball panel comes with the diamonds; until then the board stays the player's.
         if (diamondPanel != null) diamondPanel.SetActive(true);
     }
 

@@ -20,7 +20,9 @@ public abstract class ModalView : Component, IHostCallbackReceiver
     protected ExpectedReply Reply => _reply ??= new ExpectedReply(GetType().Name);
 
     /// <summary>The rewarded-advert request, answered on this object's <c>VideoCallback</c>.</summary>
-    protected RewardedAdRequest Advert => _advert ??= new RewardedAdRequest(this, OnVideo, static tip => GameManager.Instance?.ShowTip(tip));
+    protected RewardedAdRequest Advert => _advert ??= new RewardedAdRequest(this, OnVideo, ShowTip);
+
+    private static readonly Action<string> ShowTip = static tip => GameManager.Instance?.ShowTip(tip);
 
     public bool IsShowing => GameObject.ActiveInHierarchy;
 
@@ -40,6 +42,10 @@ public abstract class ModalView : Component, IHostCallbackReceiver
         if (!Reply.Expect()) return;
         Advert.Plain(place, reportFirst);
     }
+
+    /// <summary>Asks for a rewarded advert in the guarded form (a cache query first, the button blocked
+    /// for 5 s when none is ready); false when nothing is awaited.</summary>
+    protected bool RequestGuardedVideo(string place) => GuardedVideo.Request(Reply, Advert, place, ShowTip);
 
     /// <summary>Asks for a rewarded advert in the "isCarpPlayable" form; with none ready nothing is awaited.</summary>
     protected void RequestPlayableVideo()

@@ -174,6 +174,8 @@ public sealed class PanelTests : ScreenTest
         board.Fixture.Advance();
         Assert.NotSame(oldManager, board.Manager);
         Assert.False(board.Spawner.isRelease);
+        // the new game after the second game-over offers the free skin first
+        if (newCounter == 2) board.Manager.getskinpanel!.GetComponent<GetSkinPanel>()!.TakeGift();
         board.Open();
         Assert.InRange(board.Now - loadedAt, 0.95, 1.1);
         Assert.False(BallItemControl.instance!.IsDefeated);
