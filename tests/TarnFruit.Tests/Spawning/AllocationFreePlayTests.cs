@@ -6,13 +6,14 @@ using Xunit.Abstractions;
 namespace TarnFruit.Tests.Spawning;
 
 /// <summary>
-/// The bot plays on after a warm-up game (played to its defeat and into the next game) for three
+/// The bot plays on after warm-up games (each played to its defeat and into the next game) for three
 /// simulated minutes and on until a defeat has led into a new game, while the game thread's
 /// allocations are counted frame by frame (the counter is exact, so this is a count, not a timing),
 /// and none may be made. A new game's scene is built, started and configured apart: from the frame
-/// that builds it until its configuration fetch has answered. The physics library's continuous
-/// pass, which allocates per swept contact, is counted apart and printed. The bot must live through
-/// the scene loads, as in the App: without it the window would measure an idle board.
+/// that builds it until its configuration fetch has answered. What the physics library allocates
+/// (its continuous pass and new contact records, which no setting of it avoids) is counted apart
+/// and printed. The bot must live through the scene loads, as in the App: without it the window
+/// would measure an idle board.
 /// </summary>
 [Collection("Board")]
 public class AllocationFreePlayTests(ITestOutputHelper output)
@@ -92,7 +93,7 @@ public class AllocationFreePlayTests(ITestOutputHelper output)
         defeats = bot.Defeats - defeats;
         counting.Dispose();
         output.WriteLine($"{drops} drops, {merges} merges, {defeats} defeats, {newGames} new games (their scene: {newGameBytes} B), {lines} log lines");
-        output.WriteLine($"the physics library's continuous pass: {simulationBytes} B");
+        output.WriteLine($"inside the physics library (its continuous pass, new contact records): {simulationBytes} B");
         string allocated = Describe(total, frames, allocating);
         output.WriteLine(allocated);
 
@@ -102,13 +103,21 @@ public class AllocationFreePlayTests(ITestOutputHelper output)
         Assert.True(total == 0, allocated);
     }
 
-    /// <summary>Plays the first game to its defeat and into the bot's new game.</summary>
+    /// <summary>
+    /// Plays two games to their defeats and into the bot's next game: the first starts from the
+    /// stored state of a fresh install, and the texts and pools that are made on first use in a
+    /// process (the absent host's request lines, a fifth merge's full-screen preload among them)
+    /// are made in a whole game of its own before the measured one.
+    /// </summary>
     private static void WarmUp(GameBoard board)
     {
         var fixture = board.Fixture;
-        fixture.AdvanceUntil(() => BallItemControl.instance is { IsDefeated: true }, 40_000, board.Describe);
-        var lost = BallItemControl.instance;
-        fixture.AdvanceUntil(() => BallItemControl.instance != lost && BallItemControl.instance != null, 3_000, board.Describe);
+        for (int game = 0; game < 2; game++)
+        {
+            fixture.AdvanceUntil(() => BallItemControl.instance is { IsDefeated: true }, 40_000, board.Describe);
+            var lost = BallItemControl.instance;
+            fixture.AdvanceUntil(() => BallItemControl.instance != lost && BallItemControl.instance != null, 3_000, board.Describe);
+        }
         // the new board's first spawn and pool warm-up
         fixture.AdvanceSeconds(2f);
     }
