@@ -8,8 +8,9 @@ using TarnFruit.Sound;
 /// <summary>
 /// The board played by the bot, headless, for some simulated minutes with a fixed seed, a new game
 /// after each defeat: CPU time of a frame (update and physics, no drawing), bytes allocated a frame
-/// in play after a warm-up game (all frames, and frames without a merge; a frame that builds a new
-/// game's scene counts apart, per game), and balls on the board.
+/// in play after a warm-up game (all frames, and frames without a merge; a new game's scene, from
+/// the frame that builds it until its configuration has answered, counts apart, per game; so does
+/// what the physics library allocates inside its steps), and balls on the board.
 /// </summary>
 internal static class GameRun
 {
@@ -49,14 +50,16 @@ internal static class GameRun
 
         int frames = maxFrames;
         var times = new double[frames];
-        long quietBytes = 0, allBytes = 0, loadBytes = 0;
+        long quietBytes = 0, allBytes = 0, loadBytes = 0, simulationBytes = 0;
         int quietFrames = 0, allocatingFrames = 0, playFrames = 0;
+        bool building = false;
         var balls = new List<int>();
         int games = 1, merges = 0;
         for (int i = 0; i < frames; i++)
         {
             var board = Logic.BallItemControl.instance;
             int mergesBefore = Managers.GameManager.Instance?.adCount ?? 0;
+            long simulated = runtime.Physics.SimulationBytes;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             runtime.Step(HeadlessRunner.FrameTime);
@@ -64,12 +67,20 @@ internal static class GameRun
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (Logic.BallItemControl.instance != board)
             {
-                // the frame that built a new game's scene counts apart
+                // a new game's scene counts apart: built here, started next frame, then configured
                 merges += mergesBefore;
-                loadBytes += used;
                 games++;
+                building = true;
+            }
+            if (building)
+            {
+                loadBytes += used;
+                building = Logic.BallItemControl.instance != board || HostBridge.WebGetJson.instance is { IsDone: false };
                 continue;
             }
+            long simulation = runtime.Physics.SimulationBytes - simulated;
+            simulationBytes += simulation;
+            used -= simulation;
             playFrames++;
             allBytes += used;
             if (used > 0) allocatingFrames++;
@@ -88,6 +99,7 @@ internal static class GameRun
         Program.Print("game_alloc_per_frame", (double)allBytes / playFrames, "B");
         Program.Print("game_alloc_per_frame_without_merge", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
         Program.Print("game_frames_allocating", 100.0 * allocatingFrames / playFrames, "%");
+        Program.Print("game_alloc_per_frame_physics_library", (double)simulationBytes / playFrames, "B");
         if (games > 1) Program.Print("game_alloc_per_new_game", (double)loadBytes / (games - 1), "B");
         Program.Print("game_balls_median", balls.Count == 0 ? 0 : balls[balls.Count / 2], "balls");
         Program.Print("game_merges", merges + summary.Merges, "merges");

@@ -118,7 +118,7 @@ public abstract class Collider2D : Component
         {
             var b = _fixture.Body;
             var position = b.Position;
-            b.SetTransform(ref position, b.Rotation); // refreshes the broad-phase box
+            Runtime.Physics.Teleport(b, ref position, b.Rotation); // refreshes the broad-phase box
             if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Enabled) b.Awake = true;
             _body?.RefreshMass();
             Remember(in frame);
@@ -228,7 +228,7 @@ public abstract class Collider2D : Component
             _ownBodyPosition = p;
             _ownBodyRotation = r;
             var at = new Vector2(p.X, p.Y).ToAether();
-            _ownBody.SetTransform(ref at, r * AetherConvert.DegToRad);
+            Runtime.Physics.Teleport(_ownBody, ref at, r * AetherConvert.DegToRad);
         }
         SyncGeometry();
         _ownBodyWrites = Runtime.TransformWrites;

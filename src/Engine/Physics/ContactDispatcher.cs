@@ -51,7 +51,8 @@ internal sealed class ContactDispatcher
     private ContactEvent[] _pending = new ContactEvent[64];
     private ContactEvent[] _delivering = new ContactEvent[64];
     private int _pendingCount, _deliveringCount;
-    private readonly HashSet<Contact> _begunThisStep = new();
+    // Sized for a crowded board, so contacts beginning at once in play do not grow it then.
+    private readonly HashSet<Contact> _begunThisStep = new(256);
     private readonly Collision2D _collision = new();
     private Pair[] _pairs = new Pair[64];
     private OrderKey[] _order = new OrderKey[64];

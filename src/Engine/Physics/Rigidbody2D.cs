@@ -235,7 +235,7 @@ public sealed class Rigidbody2D : Component
         var p = t.Position;
         float r = t.Rotation;
         var at = new AVector2(p.X, p.Y);
-        body.SetTransform(ref at, r * AetherConvert.DegToRad);
+        Runtime.Physics.Teleport(body, ref at, r * AetherConvert.DegToRad);
         body.Enabled = true;
         ApplySettings(body);
         Remember(new Vector2(p.X, p.Y), r, body);
@@ -313,7 +313,7 @@ public sealed class Rigidbody2D : Component
             if (p.X != _syncedPosition.X || p.Y != _syncedPosition.Y || r != _syncedRotation)
             {
                 var at = new AVector2(p.X, p.Y);
-                body.SetTransform(ref at, r * AetherConvert.DegToRad);
+                Runtime.Physics.Teleport(body, ref at, r * AetherConvert.DegToRad);
                 if (_type != RigidbodyType2D.Static) body.Awake = true;
                 Remember(new Vector2(p.X, p.Y), r, body);
             }
@@ -332,7 +332,7 @@ public sealed class Rigidbody2D : Component
             var target = _moveTarget.ToAether();
             if (_type == RigidbodyType2D.Static)
             {
-                body.SetTransform(ref target, body.Rotation);
+                Runtime.Physics.Teleport(body, ref target, body.Rotation);
             }
             else
             {

@@ -131,6 +131,8 @@ public static class GameScene
         var pool = BuildPool(runtime);
 
         var container = runtime.CreateObject(ContainerName);
+        // every ball of the pool may lie in it at once
+        container.Transform.ReserveChildren(BallPrewarm + BallReserve);
         container.AddComponent<BallItemControl>().settlementPanel = panels.Settlement.GameObject;
 
         var spawnPoint = runtime.CreateObject("SpawnPoint");
