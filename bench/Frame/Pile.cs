@@ -108,6 +108,9 @@ internal static class Pile
     {
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < WarmSteps || warm.Elapsed.TotalSeconds < WarmSeconds; i++) step();
+        // a collection owed to earlier garbage would otherwise fall into one side's count or not
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         if (marker is not null)
         {
             Console.WriteLine("pile ready " + marker);

@@ -151,19 +151,37 @@ public sealed class Transform : Component
     {
         if (_parent is not { } parent)
         {
-            LocalPosition = new Vector3(x, y, _localPosition.Z);
-            LocalRotation = rotation;
+            WritePlacement(new Vector3(x, y, _localPosition.Z), rotation);
             position = new Vector2(x, y);
             rotationBack = rotation;
             return;
         }
         parent.Derive();
+        if (parent._worldRotation == 0f && parent._worldScale == Vector3.One)
+        {
+            // A parent that only moves (the usual container of bodies): the general path below
+            // reduces to these sums, to the last bit, without its rotations and divisions.
+            var at = parent._worldPosition;
+            float worldZ = at.Z + _localPosition.Z;
+            WritePlacement(new Vector3(x - at.X, y - at.Y, worldZ - at.Z), rotation - parent._worldRotation);
+            position = new Vector2(at.X + _localPosition.X, at.Y + _localPosition.Y);
+            rotationBack = parent._worldRotation + _localRotation;
+            return;
+        }
         float z = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale).Z;
         LocalPosition = parent.InverseTransformPoint(new Vector3(x, y, z));
         LocalRotation = rotation - parent._worldRotation;
         var back = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale);
         position = new Vector2(back.X, back.Y);
         rotationBack = parent._worldRotation + _localRotation;
+    }
+
+    /// <summary>Local position and rotation written together, as one write.</summary>
+    private void WritePlacement(Vector3 localPosition, float localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        _stamp = Runtime.NextTransformWrite();
     }
 
     /// <summary>Brings the remembered world placement up to date, deriving it from the parent's.</summary>

@@ -41,9 +41,11 @@ public sealed class Collision2D
         return new ContactPoint2D(index == 0 ? e.Point0 : e.Point1, normal);
     }
 
-    internal void Set(ContactEvent[] events, int index, bool forA)
+    /// <summary>The events of a delivery round, given once for all of them.</summary>
+    internal void Use(ContactEvent[] events) => _events = events;
+
+    internal void Set(int index, bool forA)
     {
-        _events = events;
         _index = index;
         _forA = forA;
     }
