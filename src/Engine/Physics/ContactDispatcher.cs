@@ -209,65 +209,62 @@ internal sealed class ContactDispatcher
 
     /// <summary>Delivers the events in <see cref="_perm"/>'s order, each to side A and then side B;
     /// a side is told on its collider's object, then on its body's object if that is another one,
-    /// whichever of them has a component that overrides the hook (decided as the side begins).
-    /// A throw is logged and the walk goes on with the next component: the try block is entered
-    /// again only after a throw, and where the walk stood is kept outside it.</summary>
+    /// whichever of them has a component that overrides the hook (decided as the side begins).</summary>
     private void DeliverRound(int count)
     {
-        // target: 0 and 1 are side A's collider and body objects, 2 and 3 side B's
-        int i = 0, target = 0, next = 0;
-        GameObject? own = null, bodyObject = null, listener = null;
-        Component[] components = [];
-        while (i < count)
+        var perm = _perm;
+        for (int i = 0; i < count; i++)
         {
-            try
+            int index = perm[i];
+            ref readonly var e = ref _delivering[index];
+            var kind = e.Kind;
+            var wanted = Hook(kind);
+            for (int side = 0; side < 2; side++)
             {
-                for (; i < count; i++, target = 0)
-                {
-                    int index = _perm[i];
-                    ref readonly var e = ref _delivering[index];
-                    var kind = e.Kind;
-                    var wanted = Hook(kind);
-                    for (; target < 4; target++, next = 0)
-                    {
-                        bool forA = target < 2;
-                        if ((target & 1) == 0 && next == 0)
-                        {
-                            own = (forA ? e.A : e.B).GameObject;
-                            bodyObject = (forA ? e.BodyA : e.BodyB)?.GameObject;
-                            if (bodyObject is not null && (ReferenceEquals(bodyObject, own) || (bodyObject.hooks & wanted) == 0)) bodyObject = null;
-                            if ((own.hooks & wanted) == 0) own = null;
-                            if (own is null && bodyObject is null)
-                            {
-                                target++;
-                                continue;
-                            }
-                            _collision.Set(index, forA);
-                        }
-                        listener = (target & 1) == 0 ? own : bodyObject;
-                        if (listener is null || (next == 0 && listener.IsDestroyed) || !listener.activeInHierarchy) continue;
-                        components = listener.ListenersOf(wanted);
-                        for (; next < components.Length; next++)
-                        {
-                            var c = components[next];
-                            if (!c.enabledState || !c.started || c.IsDestroyed) continue;
-                            switch (kind)
-                            {
-                                case ContactEventKind.Enter: c.OnCollisionEnter2D(_collision); break;
-                                case ContactEventKind.Stay: c.OnCollisionStay2D(_collision); break;
-                                case ContactEventKind.Exit: c.OnCollisionExit2D(_collision); break;
-                                case ContactEventKind.TriggerEnter: c.OnTriggerEnter2D(forA ? e.B : e.A); break;
-                            }
-                            if (!listener.activeInHierarchy) break;
-                        }
-                    }
-                }
+                bool forA = side == 0;
+                var own = (forA ? e.A : e.B).GameObject;
+                var bodyObject = (forA ? e.BodyA : e.BodyB)?.GameObject;
+                if (bodyObject is not null && (ReferenceEquals(bodyObject, own) || (bodyObject.hooks & wanted) == 0)) bodyObject = null;
+                bool ownHears = (own.hooks & wanted) != 0;
+                if (!ownHears && bodyObject is null) continue;
+                _collision.Set(index, forA);
+                var other = forA ? e.B : e.A;
+                if (ownHears) Notify(own, kind, wanted, other);
+                if (bodyObject is not null) Notify(bodyObject, kind, wanted, other);
             }
-            catch (Exception ex)
+        }
+    }
+
+    /// <summary>Calls the hook on the object's components that override it, while the object stays active.</summary>
+    private void Notify(GameObject target, ContactEventKind kind, ComponentHooks wanted, Collider2D other)
+    {
+        if (target.IsDestroyed || !target.activeInHierarchy) return;
+        var components = target.ListenersOf(wanted);
+        for (int i = 0; i < components.Length; i++)
+        {
+            var c = components[i];
+            if (!c.enabledState || !c.started || c.IsDestroyed) continue;
+            Call(c, kind, other);
+            if (!target.activeInHierarchy) return;
+        }
+    }
+
+    /// <summary>One callback; a throw is logged and the others of the event still run.</summary>
+    private void Call(Component c, ContactEventKind kind, Collider2D other)
+    {
+        try
+        {
+            switch (kind)
             {
-                Log.Error($"{_delivering[_perm[i]].Kind} contact callback of {components[next]} failed: {ex}");
-                next++;
+                case ContactEventKind.Enter: c.OnCollisionEnter2D(_collision); break;
+                case ContactEventKind.Stay: c.OnCollisionStay2D(_collision); break;
+                case ContactEventKind.Exit: c.OnCollisionExit2D(_collision); break;
+                case ContactEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
             }
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"{kind} contact callback of {c} failed: {ex}");
         }
     }
 
