@@ -92,7 +92,13 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent is null) return _localPosition;
+            // the same sum as the parent's TransformPoint, kept while nothing above is written
+            Derive();
+            return _worldPosition;
+        }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -311,7 +317,8 @@ public sealed class Transform : Component
 
     private static Vector2 Rotate(Vector2 v, float degrees)
     {
-        if (degrees == 0f) return v;
+        // unturned, or a point on the axis (a child at its parent's origin): no sine and cosine
+        if (degrees == 0f || (v.X == 0f && v.Y == 0f)) return v;
         float rad = degrees * (MathF.PI / 180f);
         float c = MathF.Cos(rad), s = MathF.Sin(rad);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
