@@ -235,36 +235,37 @@ internal sealed class ContactDispatcher
         }
     }
 
-    /// <summary>Calls the hook on the object's components that override it, while the object stays active.</summary>
+    /// <summary>Calls the hook on the object's components that override it; a throw is logged and
+    /// the walk goes on with the next component (the try block is entered again only after a throw).</summary>
     private void Notify(GameObject target, ContactEventKind kind, ComponentHooks wanted, Collider2D other)
     {
         if (target.IsDestroyed || !target.activeInHierarchy) return;
         var components = target.ListenersOf(wanted);
-        for (int i = 0; i < components.Length; i++)
+        int i = 0;
+        while (i < components.Length)
         {
-            var c = components[i];
-            if (!c.enabledState || !c.started || c.IsDestroyed) continue;
-            Call(c, kind, other);
-            if (!target.activeInHierarchy) return;
-        }
-    }
-
-    /// <summary>One callback; a throw is logged and the others of the event still run.</summary>
-    private void Call(Component c, ContactEventKind kind, Collider2D other)
-    {
-        try
-        {
-            switch (kind)
+            try
             {
-                case ContactEventKind.Enter: c.OnCollisionEnter2D(_collision); break;
-                case ContactEventKind.Stay: c.OnCollisionStay2D(_collision); break;
-                case ContactEventKind.Exit: c.OnCollisionExit2D(_collision); break;
-                case ContactEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
+                for (; i < components.Length; i++)
+                {
+                    var c = components[i];
+                    if (!c.enabledState || !c.started || c.IsDestroyed) continue;
+                    switch (kind)
+                    {
+                        case ContactEventKind.Enter: c.OnCollisionEnter2D(_collision); break;
+                        case ContactEventKind.Stay: c.OnCollisionStay2D(_collision); break;
+                        case ContactEventKind.Exit: c.OnCollisionExit2D(_collision); break;
+                        case ContactEventKind.TriggerEnter: c.OnTriggerEnter2D(other); break;
+                    }
+                    if (!target.activeInHierarchy) return;
+                }
             }
-        }
-        catch (Exception ex)
-        {
-            Log.Error($"{kind} contact callback of {c} failed: {ex}");
+            catch (Exception ex)
+            {
+                Log.Error($"{kind} contact callback of {components[i]} failed: {ex}");
+                if (!target.activeInHierarchy) return;
+                i++;
+            }
         }
     }
 
@@ -285,13 +286,12 @@ internal sealed class ContactDispatcher
             _perm = new int[size];
             _permCount = -1;
         }
-        var span = events.AsSpan(0, count);
         var keys = _keys;
         bool same = count == _permCount, sorted = true, packed = true;
         ulong previous = 0;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var e = ref span[i];
+            ref readonly var e = ref events[i];
             long a = e.A.InstanceId, b = e.B.InstanceId;
             // ids count up from 1, so a pair fits one key for the first four billion objects
             if ((ulong)a > uint.MaxValue || (ulong)b > uint.MaxValue) packed = false;
@@ -301,7 +301,7 @@ internal sealed class ContactDispatcher
             if (key < previous) sorted = false;
             previous = key;
         }
-        if (!packed) return OrderByPairs(span);
+        if (!packed) return OrderByPairs(events.AsSpan(0, count));
         if (same) return count;
         var perm = _perm;
         for (int i = 0; i < count; i++) perm[i] = i;
