@@ -215,6 +215,10 @@ public abstract class Collider2D : Component
         else _checkedWrites = Runtime.TransformWrites;
     }
 
+    /// <summary>Whether the collider has its own static body, awake, and touches solidly (a trigger's
+    /// contacts are never stays): such a body makes stays of the sleeping bodies it touches.</summary>
+    internal bool OwnBodyMakesStays => !_isTrigger && _ownBody is { Awake: true };
+
     /// <summary>Moves the collider's own static body when game code moved its transform.</summary>
     internal void SyncOwnBody()
     {

@@ -74,8 +74,11 @@ public sealed class PhysicsWorld : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
         SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
-        _contacts.CollectStays();
+        bool anyAwake = false;
+        for (int i = 0; i < _bodies.Count; i++) anyAwake |= _bodies[i].PostStep();
+        for (int i = 0; i < _implicitStatics.Count && !anyAwake; i++) anyAwake = _implicitStatics[i].OwnBodyMakesStays;
+        // a stay needs an awake side: with every body asleep there is no contact to walk
+        if (anyAwake) _contacts.CollectStays();
         _contacts.Deliver();
     }
 
