@@ -24,6 +24,7 @@ public static class AppHost
 
     public static int Run(AppOptions options)
     {
+        StartupTrace.Mark("options parsed");
         using var signals = QuitSignals.Listen();
         if (!options.Headless && WhyNoDisplay() is { } why)
         {
@@ -53,7 +54,7 @@ public static class AppHost
         using (instanceLock)
         {
             // read under the lock: a second instance never races the first one's default write
-            var settings = SettingsFile.Load(options.DataDir).WithFlags(options);
+            var settings = StartupTrace.Phase("settings", () => SettingsFile.Load(options.DataDir).WithFlags(options));
             string scene = options.Scene ?? GameScenes.Default;
             if (!GameScenes.Names.Contains(scene))
             {
@@ -63,13 +64,13 @@ public static class AppHost
             // The service, the store, the pictures and the sounds get ready on other cores while
             // the window opens; the first frame waits for what it needs.
             TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
-            var services = Task.Run(() => Services.Start(settings, clock));
-            var opening = Task.Run(() => KeyValueStore.Open(dataFolder));
+            var services = Task.Run(() => StartupTrace.Phase("service", () => Services.Start(settings, clock)));
+            var opening = Task.Run(() => StartupTrace.Phase("store", () => KeyValueStore.Open(dataFolder)));
             string cacheFolder = CacheFolder.Resolve(options.DataDir);
-            var art = Task.Run(() => LoadPictures(cacheFolder));
-            var sounds = Task.Run(SoundBank.Generate);
+            var art = Task.Run(() => StartupTrace.Phase("pictures", () => LoadPictures(cacheFolder)));
+            var sounds = Task.Run(() => StartupTrace.Phase("sounds", SoundBank.Generate));
             // opening the sound device takes tens of milliseconds; it needs no window
-            var audio = options.Headless ? null : Task.Run(() => MonoGameAudioOutput.CreateOrSilent(out _));
+            var audio = options.Headless ? null : Task.Run(() => StartupTrace.Phase("audio", () => MonoGameAudioOutput.CreateOrSilent(out _)));
             try
             {
                 using var runtime = new GameRuntime(options.Seed, clock);
@@ -203,6 +204,7 @@ public static class AppHost
 
     private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
+        StartupTrace.Mark("window begin");
         using var window = new WindowHost(runtime, new WindowOptions
         {
             Width = settings.WindowWidth,
@@ -212,6 +214,7 @@ public static class AppHost
             ScreenshotAfter = options.ScreenshotAfter,
             MaxFrames = options.Frames,
         });
+        StartupTrace.Mark("window end");
         signals.OnQuit(window.RequestExit);
         // The game is built on another core while the window makes its device (the longest step of
         // a start); the window touches the game instance only from Ready, which waits for it.
@@ -219,7 +222,9 @@ public static class AppHost
 
         window.Ready += w =>
         {
+            StartupTrace.Mark("ready: waiting for the build");
             var art = building.GetAwaiter().GetResult();
+            StartupTrace.Mark("ready: build done");
             var atlas = GlyphSpace.Atlas(art);
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
@@ -251,11 +256,13 @@ public static class AppHost
         string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
     {
         // without a device the session stays silent; the output logs why, once
+        StartupTrace.Mark("build begin");
         runtime.Audio.Output = opening.Result;
         var art = painting.Result;
+        StartupTrace.Mark("build: pictures in");
         GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));
         // the service and the store are waited for last: they may still be getting ready
-        var host = connect();
+        var host = StartupTrace.Phase("build: connect", connect);
         host.QuitConfirmed += w.Exit;
         Windows.BaseWindow.QuitRequested = w.Exit;
         var prewarm = runtime.CreateObject(nameof(GlyphPrewarm)).AddComponent<GlyphPrewarm>();
@@ -265,7 +272,7 @@ public static class AppHost
         runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
         host.Jolt += w.Jolt;
         host.CaptureScreen = w.CaptureNextFrame;
-        runtime.Scenes.LoadNow(scene);
+        StartupTrace.Phase("build: scene", () => runtime.Scenes.LoadNow(scene));
         return art;
     }
 

@@ -102,14 +102,17 @@ public sealed class WindowHost : Game
 
     protected override void LoadContent()
     {
+        StartupTrace.Mark("device ready");
         _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         // The game builds its first scene here and may name the glyph cache's texture.
         Ready?.Invoke(this);
         _world = new WorldRenderer(_textures) { White = WorldWhite };
+        StartupTrace.Mark("fonts begin");
         _fonts = GlyphCacheTexture is { } shared
             ? Text.FontLibrary.Load(null, _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))
             : Text.FontLibrary.Load();
+        StartupTrace.Mark("fonts end");
         _frame = new PrimitiveBatch(GraphicsDevice);
         _ui = new UiRenderer(_frame, _textures, _fonts) { White = UiWhite };
         Runtime.Ui.TextMeasurer = _fonts;
@@ -168,6 +171,7 @@ public sealed class WindowHost : Game
 
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FeedPointer();
+        if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
         if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
         if (_captureNext is { } shot)
@@ -210,6 +214,7 @@ public sealed class WindowHost : Game
         long callsBefore = GraphicsDevice.Metrics.DrawCount;
         GraphicsDevice.Viewport = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
         GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(12, 10, 16));
+        if (_framesDrawn == 0) StartupTrace.Mark("first render begin");
         _world.List.Collect(Runtime);
         var bg = _world.List.Camera?.BackgroundColor ?? new Engine.Objects.Color(0.1f, 0.1f, 0.12f);
         // one batch for the whole frame: the world, its labels and the UI share draw calls where
@@ -224,6 +229,7 @@ public sealed class WindowHost : Game
         _ui.Draw(Runtime, box);
         if (!worldFirst) DrawWorld(box);
         _frame.End();
+        if (_framesDrawn == 0) StartupTrace.Mark("first render end");
         DrawOverlay?.Invoke(this, _batch);
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
         DrawCallsMax = Math.Max(DrawCallsMax, DrawCallsLastFrame);
