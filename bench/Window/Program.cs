@@ -22,6 +22,7 @@ string mode = args.Length > 0 ? args[0] : "all";
 switch (mode)
 {
     case "empty":
+        StartupTrace.Mark("main");
         using (var empty = new EmptyWindow()) empty.Run();
         return;
     case "showcase":
@@ -258,10 +259,16 @@ internal sealed class EmptyWindow : Game
 
     public EmptyWindow()
     {
+        StartupTrace.Mark("window begin");
         _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
     }
 
-    protected override void LoadContent() => _fonts = FontLibrary.Load();
+    protected override void LoadContent()
+    {
+        StartupTrace.Mark("device ready");
+        _fonts = FontLibrary.Load();
+        StartupTrace.Mark("fonts end");
+    }
 
     private int _frames;
 
@@ -269,7 +276,12 @@ internal sealed class EmptyWindow : Game
     {
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         // a few frames more than the first, so its memory can be read while it is still there
-        if (_frames++ == 0) Console.WriteLine(WindowHost.FirstFrameMessage);
+        if (_frames++ == 0)
+        {
+            StartupTrace.Mark("first render end");
+            StartupTrace.Mappings();
+            Console.WriteLine(WindowHost.FirstFrameMessage);
+        }
         if (_frames >= 30) Exit();
     }
 

@@ -64,7 +64,9 @@ public static class AppHost
             // The service, the store, the pictures and the sounds get ready on other cores while
             // the window opens; the first frame waits for what it needs.
             TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
-            var services = Task.Run(() => StartupTrace.Phase("service", () => Services.Start(settings, clock)));
+            // a window's service starts once its first frame is drawn (or it closes before one)
+            var firstFrame = options.Headless ? null : new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var services = Task.Run(() => StartupTrace.Phase("service", () => Services.Start(settings, clock, firstFrame?.Task)));
             var opening = Task.Run(() => StartupTrace.Phase("store", () => KeyValueStore.Open(dataFolder)));
             string cacheFolder = CacheFolder.Resolve(options.DataDir);
             var art = Task.Run(() => StartupTrace.Phase("pictures", () => LoadPictures(cacheFolder)));
@@ -90,7 +92,7 @@ public static class AppHost
                 {
                     return options.Headless
                         ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
-                        : RunWindow(runtime, art, sounds, audio!, scene, settings, options, Connect, signals);
+                        : RunWindow(runtime, art, sounds, audio!, scene, settings, options, Connect, signals, firstFrame!);
                 }
                 catch (StoreInUseException)
                 {
@@ -99,6 +101,7 @@ public static class AppHost
             }
             finally
             {
+                firstFrame?.TrySetResult();
                 services.Result.Dispose();
                 // closed before the lock goes, even when the game never asked for it
                 opening.ContinueWith(static t =>
@@ -202,7 +205,7 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
+    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals, TaskCompletionSource firstFrame)
     {
         StartupTrace.Mark("window begin");
         using var window = new WindowHost(runtime, new WindowOptions
@@ -216,6 +219,7 @@ public static class AppHost
         });
         StartupTrace.Mark("window end");
         signals.OnQuit(window.RequestExit);
+        window.FirstFrameDrawn += () => firstFrame.TrySetResult();
         // The game is built on another core while the window makes its device (the longest step of
         // a start); the window touches the game instance only from Ready, which waits for it.
         var building = Task.Run(() => Build(runtime, window, painting, sounds, opening, scene, settings, options, connect));

@@ -32,7 +32,10 @@ public sealed class Services : IDisposable
     public string WorldTime { get; }
     public bool Embedded => _embedded is not null || _starting is not null;
 
-    public static Services Start(AppSettings settings, TimeProvider? clock = null)
+    /// <param name="after">Where the port can be bound first, the service itself starts once this
+    /// is done (a window's first frame: the service then adds nothing to what the first frame waits
+    /// for, and its memory comes after it); null starts it at once.</param>
+    public static Services Start(AppSettings settings, TimeProvider? clock = null, Task? after = null)
     {
         if (settings.ConfigServer is { } c && settings.TimeServer is { } t && settings.WorldTimeServer is { } w)
             return new Services(c, t, w, null);
@@ -44,12 +47,16 @@ public sealed class Services : IDisposable
         };
         // Where sockets can be handed over, the port is bound here and the service (hundreds of
         // milliseconds of compiling on a first start) starts behind the game's first frames: its
-        // address is known at once, and a request made before it answers waits in the backlog.
+        // address is known at once, and a request made before it answers waits in the backlog
+        // (the game's fetches allow seconds for an answer).
         if (!OperatingSystem.IsWindows() && Listen() is { } socket)
         {
             string address = $"http://127.0.0.1:{((IPEndPoint)socket.LocalEndPoint!).Port}";
             var early = new Services(settings.ConfigServer ?? address, settings.TimeServer ?? address, settings.WorldTimeServer ?? address, null);
-            early._starting = Task.Run(() => early.StartOn(socket, options, address));
+            early._starting = after is null
+                ? Task.Run(() => early.StartOn(socket, options, address))
+                : after.ContinueWith(_ => early.StartOn(socket, options, address), CancellationToken.None,
+                    TaskContinuationOptions.LongRunning, TaskScheduler.Default);
             early.WarmedUp = early._starting.ContinueWith(s =>
             {
                 if (s.Result) WarmUp(address);

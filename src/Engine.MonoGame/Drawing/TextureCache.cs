@@ -25,38 +25,42 @@ public sealed class TextureCache : IDisposable
     public Texture2D Get(EngineTexture texture)
     {
         if (_byId.TryGetValue(texture.Id, out var entry) && entry.version == texture.Version) return entry.gpu;
+        bool fresh = entry.gpu is null;
         var gpu = entry.gpu ?? new Texture2D(_device, texture.Width, texture.Height);
-        Upload(gpu, texture);
+        if (Window.StartupTrace.Enabled) Window.StartupTrace.Mark($"upload {texture.Name} begin");
+        Upload(gpu, texture, fresh);
+        if (Window.StartupTrace.Enabled) Window.StartupTrace.Mark($"upload {texture.Name} end");
         _byId[texture.Id] = (gpu, texture.Version);
         // a picture that can read its pixels again keeps no second copy beside the GPU's
         texture.ReleasePixels();
         return gpu;
     }
 
-    private const int BandBytes = 1 << 22;
+    private const int BandBytes = 1 << 20;
     private byte[]? _band;
 
-    /// <summary>Reads, premultiplies and uploads a band of rows at a time through one reused buffer
-    /// (its second half holds the straight rows): an atlas is tens of megabytes, and a whole copy
-    /// of it would stay as garbage.</summary>
-    private void Upload(Texture2D gpu, EngineTexture texture)
+    /// <summary>Reads, premultiplies in place and uploads a band of rows at a time through one
+    /// reused buffer: an atlas is tens of megabytes, and a whole copy of it would stay as garbage
+    /// (and keep the heap that large). A new texture starts out clear, so its clear bands (most of
+    /// the UI atlas is room for glyphs) are not sent.</summary>
+    private void Upload(Texture2D gpu, EngineTexture texture, bool fresh)
     {
         int width = texture.Width, height = texture.Height, stride = width * 4;
         int rows = Math.Max(1, Math.Min(height, BandBytes / stride));
-        _band ??= new byte[BandBytes];
-        if (_band.Length < rows * stride * 2) _band = new byte[rows * stride * 2];
-        var straight = _band.AsSpan(rows * stride, rows * stride);
+        if (_band is null || _band.Length < rows * stride) _band = new byte[Math.Max(BandBytes, rows * stride)];
         for (int y = 0; y < height; y += rows)
         {
             int count = Math.Min(rows, height - y);
-            texture.ReadRows(y, straight[..(count * stride)]);
-            Premultiply(_band, rows * stride, _band, count * stride);
+            var band = _band.AsSpan(0, count * stride);
+            texture.ReadRows(y, band);
+            if (fresh && !band.ContainsAnyExcept((byte)0)) continue;
+            Premultiply(_band, count * stride);
             gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, width, count), _band, 0, count * stride);
         }
     }
 
-    /// <summary>Straight to premultiplied alpha, in pieces on all cores.</summary>
-    private static void Premultiply(byte[] rgba, int start, byte[] result, int length)
+    /// <summary>Straight to premultiplied alpha in place, in pieces on all cores.</summary>
+    private static void Premultiply(byte[] rgba, int length)
     {
         const int Piece = 1 << 16;
         int pieces = (length + Piece - 1) / Piece;
@@ -65,11 +69,10 @@ public sealed class TextureCache : IDisposable
             int end = Math.Min(length, (b + 1) * Piece);
             for (int i = b * Piece; i < end; i += 4)
             {
-                int a = rgba[start + i + 3];
-                result[i] = (byte)((rgba[start + i] * a + 127) / 255);
-                result[i + 1] = (byte)((rgba[start + i + 1] * a + 127) / 255);
-                result[i + 2] = (byte)((rgba[start + i + 2] * a + 127) / 255);
-                result[i + 3] = (byte)a;
+                int a = rgba[i + 3];
+                rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+                rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+                rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             }
         });
     }

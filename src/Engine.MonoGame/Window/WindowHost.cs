@@ -95,6 +95,8 @@ public sealed class WindowHost : Game
 
     /// <summary>Called once the graphics device exists, before the fonts are loaded and the first frame.</summary>
     public event Action<WindowHost>? Ready;
+    /// <summary>Raised once, right after the first frame has been drawn (before it is shown).</summary>
+    public event Action? FirstFrameDrawn;
     /// <summary>Extra drawing after the world (the UI), in the same frame.</summary>
     public event Action<WindowHost, SpriteBatch>? DrawOverlay;
     /// <summary>Window focus changed: true when the window is in front.</summary>
@@ -173,7 +175,11 @@ public sealed class WindowHost : Game
         FeedPointer();
         if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
-        if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
+        if (_framesDrawn == 0)
+        {
+            Engine.Logging.Log.Info(FirstFrameMessage);
+            FirstFrameDrawn?.Invoke();
+        }
         if (_captureNext is { } shot)
         {
             _captureNext = null;
@@ -229,7 +235,11 @@ public sealed class WindowHost : Game
         _ui.Draw(Runtime, box);
         if (!worldFirst) DrawWorld(box);
         _frame.End();
-        if (_framesDrawn == 0) StartupTrace.Mark("first render end");
+        if (_framesDrawn == 0)
+        {
+            StartupTrace.Mark("first render end");
+            StartupTrace.Mappings();
+        }
         DrawOverlay?.Invoke(this, _batch);
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
         DrawCallsMax = Math.Max(DrawCallsMax, DrawCallsLastFrame);

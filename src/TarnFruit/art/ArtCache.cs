@@ -150,7 +150,8 @@ public static class ArtCache
     private static bool Verify(SafeFileHandle handle, long offset, AtlasEntry atlas)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var chunk = new byte[1 << 20];
+        // below the large-object size: a start leaves no large garbage behind
+        var chunk = new byte[1 << 16];
         for (long done = 0; done < atlas.StoredBytes;)
         {
             int n = RandomAccess.Read(handle, chunk.AsSpan(0, (int)Math.Min(chunk.Length, atlas.StoredBytes - done)), offset + done);
