@@ -53,29 +53,35 @@ public static class AppHost
         }
         using (instanceLock)
         {
-            // read under the lock: a second instance never races the first one's default write
-            var settings = StartupTrace.Phase("settings", () => SettingsFile.Load(options.DataDir).WithFlags(options));
             string scene = options.Scene ?? GameScenes.Default;
             if (!GameScenes.Names.Contains(scene))
             {
                 Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", GameScenes.Names)})");
                 return 2;
             }
-            // The service, the store, the pictures and the sounds get ready on other cores while
-            // the window opens; the first frame waits for what it needs.
+            // The settings, the service, the store, the pictures, the sounds and the game instance
+            // get ready on other cores while this thread makes the window (the longest step of a
+            // start); the first frame waits for what it needs.
             TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
+            // read under the lock: a second instance never races the first one's default write
+            var reading = Task.Run(() => StartupTrace.Phase("settings", () => SettingsFile.Load(options.DataDir).WithFlags(options)));
             // a window's service starts once its first frame is drawn (or it closes before one)
             var firstFrame = options.Headless ? null : new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            var services = Task.Run(() => StartupTrace.Phase("service", () => Services.Start(settings, clock, firstFrame?.Task)));
+            var services = reading.ContinueWith(r => StartupTrace.Phase("service", () => Services.Start(r.GetAwaiter().GetResult(), clock, firstFrame?.Task)),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             var opening = Task.Run(() => StartupTrace.Phase("store", () => KeyValueStore.Open(dataFolder)));
             string cacheFolder = CacheFolder.Resolve(options.DataDir);
             var art = Task.Run(() => StartupTrace.Phase("pictures", () => LoadPictures(cacheFolder)));
             var sounds = Task.Run(() => StartupTrace.Phase("sounds", SoundBank.Generate));
             // opening the sound device takes tens of milliseconds; it needs no window
             var audio = options.Headless ? null : Task.Run(() => StartupTrace.Phase("audio", () => MonoGameAudioOutput.CreateOrSilent(out _)));
+            var making = Task.Run(() => new GameRuntime(options.Seed, clock));
+            WindowHost? window = null;
             try
             {
-                using var runtime = new GameRuntime(options.Seed, clock);
+                window = options.Headless ? null : MakeWindow(options);
+                using var runtime = making.GetAwaiter().GetResult();
+                var settings = reading.GetAwaiter().GetResult();
                 Host.Desktop.DesktopHost Connect()
                 {
                     var store = opening.GetAwaiter().GetResult();
@@ -90,9 +96,9 @@ public static class AppHost
                 }
                 try
                 {
-                    return options.Headless
+                    return window is null
                         ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
-                        : RunWindow(runtime, art, sounds, audio!, scene, settings, options, Connect, signals, firstFrame!);
+                        : RunWindow(window, runtime, art, sounds, audio!, scene, settings, options, Connect, signals, firstFrame!);
                 }
                 catch (StoreInUseException)
                 {
@@ -101,8 +107,12 @@ public static class AppHost
             }
             finally
             {
+                // the window run disposes it; this covers a start that failed before the run
+                window?.Dispose();
                 firstFrame?.TrySetResult();
-                services.Result.Dispose();
+                // a service that never started (its settings failed) has nothing to stop
+                ((IAsyncResult)services).AsyncWaitHandle.WaitOne();
+                if (services.IsCompletedSuccessfully) services.Result.Dispose();
                 // closed before the lock goes, even when the game never asked for it
                 opening.ContinueWith(static t =>
                 {
@@ -205,19 +215,25 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals, TaskCompletionSource firstFrame)
+    /// <summary>The window as the flags ask for it; its size comes from the settings once they are read.</summary>
+    private static WindowHost MakeWindow(AppOptions options)
     {
         StartupTrace.Mark("window begin");
-        using var window = new WindowHost(runtime, new WindowOptions
+        var window = new WindowHost(new WindowOptions
         {
-            Width = settings.WindowWidth,
-            Height = settings.WindowHeight,
-            Fullscreen = settings.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfter = options.ScreenshotAfter,
             MaxFrames = options.Frames,
         });
         StartupTrace.Mark("window end");
+        return window;
+    }
+
+    private static int RunWindow(WindowHost made, GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals, TaskCompletionSource firstFrame)
+    {
+        using var window = made;
+        window.Attach(runtime);
+        window.SetStartSize(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
         signals.OnQuit(window.RequestExit);
         window.FirstFrameDrawn += () => firstFrame.TrySetResult();
         // The game is built on another core while the window makes its device (the longest step of

@@ -17,7 +17,8 @@ public sealed class WindowHost : Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowOptions _options;
-    private SpriteBatch _batch = null!;
+    // made when something draws over the frame: few runs do
+    private SpriteBatch? _batch;
     private PrimitiveBatch _frame = null!;
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
@@ -29,9 +30,12 @@ public sealed class WindowHost : Game
     private long _lastTicks;
     private volatile bool _exitRequested;
 
-    public WindowHost(GameRuntime runtime, WindowOptions options)
+    public WindowHost(GameRuntime runtime, WindowOptions options) : this(options) => Attach(runtime);
+
+    /// <summary>A window made before its game instance (making it is the longest step of a start,
+    /// and needs the main thread): <see cref="Attach"/> gives it the instance before it runs.</summary>
+    public WindowHost(WindowOptions options)
     {
-        Runtime = runtime;
         _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -54,7 +58,25 @@ public sealed class WindowHost : Game
         };
     }
 
-    public GameRuntime Runtime { get; }
+    private GameRuntime? _runtime;
+
+    public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("the window has no game instance yet");
+
+    /// <summary>The game instance this window feeds and draws; once, before it runs.</summary>
+    public void Attach(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (_runtime is not null) throw new InvalidOperationException("the window already has a game instance");
+        _runtime = runtime;
+    }
+
+    /// <summary>The window's size and mode when it opens, where they were not known when it was made.</summary>
+    public void SetStartSize(int width, int height, bool fullscreen)
+    {
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        _graphics.IsFullScreen = fullscreen;
+    }
 
     /// <summary>Logged once, when the first frame has been drawn: start-up measurements look for it.</summary>
     public const string FirstFrameMessage = "first frame drawn";
@@ -105,7 +127,6 @@ public sealed class WindowHost : Game
     protected override void LoadContent()
     {
         StartupTrace.Mark("device ready");
-        _batch = new SpriteBatch(GraphicsDevice);
         _textures = new TextureCache(GraphicsDevice);
         // The game builds its first scene here and may name the glyph cache's texture.
         Ready?.Invoke(this);
@@ -240,7 +261,7 @@ public sealed class WindowHost : Game
             StartupTrace.Mark("first render end");
             StartupTrace.Mappings();
         }
-        DrawOverlay?.Invoke(this, _batch);
+        if (DrawOverlay is { } overlay) overlay(this, _batch ??= new SpriteBatch(GraphicsDevice));
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
         DrawCallsMax = Math.Max(DrawCallsMax, DrawCallsLastFrame);
         _callsSeen[Math.Min(DrawCallsLastFrame, _callsSeen.Length - 1)]++;
