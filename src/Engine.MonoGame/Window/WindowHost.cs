@@ -24,6 +24,7 @@ public sealed class WindowHost : Game
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
     private Text.FontLibrary _fonts = null!;
+    private readonly Task<Text.FontFaces> _faces;
     private Letterbox _box;
     private bool _wasHeld, _screenshotTaken;
     private int _lastWheel, _framesDrawn, _lastMouseX = int.MinValue, _lastMouseY = int.MinValue;
@@ -37,6 +38,8 @@ public sealed class WindowHost : Game
     public WindowHost(WindowOptions options)
     {
         _options = options;
+        // read while the window and its device are made; the fonts are made once the device is there
+        _faces = Task.Run(() => Text.FontLibrary.ReadFaces());
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -133,8 +136,8 @@ public sealed class WindowHost : Game
         _world = new WorldRenderer(_textures) { White = WorldWhite };
         StartupTrace.Mark("fonts begin");
         _fonts = GlyphCacheTexture is { } shared
-            ? Text.FontLibrary.Load(null, _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))
-            : Text.FontLibrary.Load();
+            ? Text.FontLibrary.Load(_faces.GetAwaiter().GetResult(), _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))
+            : Text.FontLibrary.Load(_faces.GetAwaiter().GetResult());
         StartupTrace.Mark("fonts end");
         _frame = new PrimitiveBatch(GraphicsDevice);
         _ui = new UiRenderer(_frame, _textures, _fonts) { White = UiWhite };
