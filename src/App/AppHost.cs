@@ -75,12 +75,13 @@ public static class AppHost
             var sounds = Task.Run(() => StartupTrace.Phase("sounds", SoundBank.Generate));
             // opening the sound device takes tens of milliseconds; it needs no window
             var audio = options.Headless ? null : Task.Run(() => StartupTrace.Phase("audio", () => MonoGameAudioOutput.CreateOrSilent(out _)));
-            var making = Task.Run(() => new GameRuntime(options.Seed, clock));
+            Task<GameRuntime>? making = Task.Run(() => new GameRuntime(options.Seed, clock));
             WindowHost? window = null;
             try
             {
                 window = options.Headless ? null : MakeWindow(options);
                 using var runtime = making.GetAwaiter().GetResult();
+                making = null;
                 var settings = reading.GetAwaiter().GetResult();
                 Host.Desktop.DesktopHost Connect()
                 {
@@ -109,6 +110,11 @@ public static class AppHost
             {
                 // the window run disposes it; this covers a start that failed before the run
                 window?.Dispose();
+                // a game instance made for a start that failed before taking it
+                making?.ContinueWith(static t =>
+                {
+                    if (t.IsCompletedSuccessfully) t.Result.Dispose();
+                }).Wait();
                 firstFrame?.TrySetResult();
                 // a service that never started (its settings failed) has nothing to stop
                 ((IAsyncResult)services).AsyncWaitHandle.WaitOne();

@@ -41,21 +41,32 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Reads, premultiplies in place and uploads a band of rows at a time through one
     /// reused buffer: an atlas is tens of megabytes, and a whole copy of it would stay as garbage
-    /// (and keep the heap that large). A new texture starts out clear, so its clear bands (most of
-    /// the UI atlas is room for glyphs) are not sent.</summary>
+    /// (and keep the heap that large).</summary>
     private void Upload(Texture2D gpu, EngineTexture texture, bool fresh)
     {
-        int width = texture.Width, height = texture.Height, stride = width * 4;
-        int rows = Math.Max(1, Math.Min(height, BandBytes / stride));
-        if (_band is null || _band.Length < rows * stride) _band = new byte[Math.Max(BandBytes, rows * stride)];
-        for (int y = 0; y < height; y += rows)
+        int rows = Math.Max(1, Math.Min(texture.Height, BandBytes / (texture.Width * 4)));
+        if (_band is null || _band.Length < rows * texture.Width * 4) _band = new byte[Math.Max(BandBytes, rows * texture.Width * 4)];
+        var band = _band;
+        Bands(texture, band, rows, fresh, (y, count) =>
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, texture.Width, count), band, 0, count * texture.Width * 4));
+    }
+
+    /// <summary>Walks <paramref name="texture"/> <paramref name="rows"/> rows at a time: each band is
+    /// read into the start of <paramref name="band"/>, premultiplied there and handed to
+    /// <paramref name="send"/> (first row, row count). A new texture starts out clear, so for a
+    /// <paramref name="fresh"/> one its clear bands (most of the UI atlas is room for glyphs) are
+    /// not sent; a texture uploaded before gets every band, since its old pixels must go.</summary>
+    internal static void Bands(EngineTexture texture, byte[] band, int rows, bool fresh, Action<int, int> send)
+    {
+        int stride = texture.Width * 4;
+        for (int y = 0; y < texture.Height; y += rows)
         {
-            int count = Math.Min(rows, height - y);
-            var band = _band.AsSpan(0, count * stride);
-            texture.ReadRows(y, band);
-            if (fresh && !band.ContainsAnyExcept((byte)0)) continue;
-            Premultiply(_band, count * stride);
-            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, width, count), _band, 0, count * stride);
+            int count = Math.Min(rows, texture.Height - y);
+            var pixels = band.AsSpan(0, count * stride);
+            texture.ReadRows(y, pixels);
+            if (fresh && !pixels.ContainsAnyExcept((byte)0)) continue;
+            Premultiply(band, count * stride);
+            send(y, count);
         }
     }
 
