@@ -17,7 +17,10 @@ using TarnFruit.Scenes;
 //   line each logs then) and the resident memory then, as ratios to an empty window that loads the
 //   same fonts, for a first start (fresh data folder: no picture cache) and a second one.
 // Child mode "empty" opens, draws a few frames and exits (timed by the parent). "drawcalls" and
-// "startup" print only the App's draw calls or only its start-up figures.
+// "startup" print only the App's draw calls or only its start-up figures. Where a start spends its
+// time: TARNFRUIT_STARTUP_TRACE=1 makes the App (and the empty window) log each phase, with the
+// time since the process started, the methods compiled so far and the resident memory; =2 adds
+// the resident memory by mapping at the first frame.
 string mode = args.Length > 0 ? args[0] : "all";
 switch (mode)
 {

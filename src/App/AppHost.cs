@@ -65,8 +65,8 @@ public static class AppHost
             TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
             // read under the lock: a second instance never races the first one's default write
             var reading = Task.Run(() => StartupTrace.Phase("settings", () => SettingsFile.Load(options.DataDir).WithFlags(options)));
-            // a window's service starts once its first frame is drawn (or it closes before one)
-            var firstFrame = options.Headless ? null : new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            // a window's service starts once its first frame is drawn, and not at all when it closes before one
+            var firstFrame = options.Headless ? null : new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
             var services = reading.ContinueWith(r => StartupTrace.Phase("service", () => Services.Start(r.GetAwaiter().GetResult(), clock, firstFrame?.Task)),
                 CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             var opening = Task.Run(() => StartupTrace.Phase("store", () => KeyValueStore.Open(dataFolder)));
@@ -115,7 +115,7 @@ public static class AppHost
                 {
                     if (t.IsCompletedSuccessfully) t.Result.Dispose();
                 }).Wait();
-                firstFrame?.TrySetResult();
+                firstFrame?.TrySetResult(false);
                 // a service that never started (its settings failed) has nothing to stop
                 ((IAsyncResult)services).AsyncWaitHandle.WaitOne();
                 if (services.IsCompletedSuccessfully) services.Result.Dispose();
@@ -235,13 +235,13 @@ public static class AppHost
         return window;
     }
 
-    private static int RunWindow(WindowHost made, GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals, TaskCompletionSource firstFrame)
+    private static int RunWindow(WindowHost made, GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals, TaskCompletionSource<bool> firstFrame)
     {
         using var window = made;
         window.Attach(runtime);
         window.SetStartSize(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
         signals.OnQuit(window.RequestExit);
-        window.FirstFrameDrawn += () => firstFrame.TrySetResult();
+        window.FirstFrameDrawn += () => firstFrame.TrySetResult(true);
         // The game is built on another core while the window makes its device (the longest step of
         // a start); the window touches the game instance only from Ready, which waits for it.
         var building = Task.Run(() => Build(runtime, window, painting, sounds, opening, scene, settings, options, connect));

@@ -33,9 +33,10 @@ public sealed class Services : IDisposable
     public bool Embedded => _embedded is not null || _starting is not null;
 
     /// <param name="after">Where the port can be bound first, the service itself starts once this
-    /// is done (a window's first frame: the service then adds nothing to what the first frame waits
-    /// for, and its memory comes after it); null starts it at once.</param>
-    public static Services Start(AppSettings settings, TimeProvider? clock = null, Task? after = null)
+    /// gives true (a window's first frame: the service then adds nothing to what the first frame
+    /// waits for, and its memory comes after it), and never when it gives false (the window closed
+    /// before one); null starts it at once.</param>
+    public static Services Start(AppSettings settings, TimeProvider? clock = null, Task<bool>? after = null)
     {
         if (settings.ConfigServer is { } c && settings.TimeServer is { } t && settings.WorldTimeServer is { } w)
             return new Services(c, t, w, null);
@@ -55,7 +56,7 @@ public sealed class Services : IDisposable
             var early = new Services(settings.ConfigServer ?? address, settings.TimeServer ?? address, settings.WorldTimeServer ?? address, null);
             early._starting = after is null
                 ? Task.Run(() => early.StartOn(socket, options, address))
-                : after.ContinueWith(_ => early.StartOn(socket, options, address), CancellationToken.None,
+                : after.ContinueWith(go => go.Result ? early.StartOn(socket, options, address) : Unused(socket), CancellationToken.None,
                     TaskContinuationOptions.LongRunning, TaskScheduler.Default);
             early.WarmedUp = early._starting.ContinueWith(s =>
             {
@@ -85,6 +86,13 @@ public sealed class Services : IDisposable
             socket.Dispose();
             return null;
         }
+    }
+
+    /// <summary>Closes a bound port whose service is no longer wanted: its waiting connections are refused.</summary>
+    private static bool Unused(Socket socket)
+    {
+        socket.Dispose();
+        return false;
     }
 
     /// <summary>Builds and starts the service on a bound socket; false (logged) when it did not start.</summary>
