@@ -6,7 +6,8 @@ namespace Engine.MonoGame.Window;
 /// <summary>
 /// Phase marks of a start, written to standard error when the environment variable
 /// <see cref="Variable"/> is "1" (or "2", which adds the resident memory by mapping at the first frame): milliseconds since the process started (so the runtime's own
-/// start is counted), the methods compiled so far and the thread. Costs one flag test otherwise.
+/// start is counted), the methods compiled so far, the processor time of all threads, the thread
+/// and the memory. Costs one flag test otherwise.
 /// </summary>
 public static class StartupTrace
 {
@@ -22,7 +23,7 @@ public static class StartupTrace
         if (!Enabled) return;
         double ms = (DateTime.UtcNow - ProcessStarted).TotalMilliseconds;
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup {phase} at={ms:0} ms jitted={System.Runtime.JitInfo.GetCompiledMethodCount()} jit={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms thread={Environment.CurrentManagedThreadId} rss={ResidentMiB():0} MiB heap={GC.GetTotalMemory(false) / 1048576.0:0} MiB committed={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MiB allocated={GC.GetTotalAllocatedBytes() / 1048576.0:0} MiB"));
+            $"startup {phase} at={ms:0} ms jitted={System.Runtime.JitInfo.GetCompiledMethodCount()} jit={System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms cpu={Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds:0} ms thread={Environment.CurrentManagedThreadId} rss={ResidentMiB():0} MiB heap={GC.GetTotalMemory(false) / 1048576.0:0} MiB committed={GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MiB allocated={GC.GetTotalAllocatedBytes() / 1048576.0:0} MiB"));
     }
 
     /// <summary>With the variable at "2", the resident memory by mapping, largest first.</summary>
