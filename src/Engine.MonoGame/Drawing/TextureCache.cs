@@ -16,7 +16,8 @@ public sealed class TextureCache : IDisposable
     {
         _device = device;
         White = new Texture2D(device, 1, 1);
-        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        // bytes, as every upload sends: one kind of upload for the window library to get ready
+        White.SetData(new byte[] { 255, 255, 255, 255 });
     }
 
     /// <summary>A 1 × 1 white texture for solid shapes.</summary>

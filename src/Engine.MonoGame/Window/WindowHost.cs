@@ -183,7 +183,8 @@ public sealed class WindowHost : Game
             ? Math.Max(MinFrameSeconds, 1.0 / Runtime.TargetFrameRate)
             : MinFrameSeconds;
         double spent = System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks).TotalSeconds;
-        if (spent < shortest) Thread.Sleep(TimeSpan.FromSeconds(shortest - spent));
+        // the first frame follows the loading at once
+        if (spent < shortest && _framesDrawn > 0) Thread.Sleep(TimeSpan.FromSeconds(shortest - spent));
     }
 
     protected override void Draw(GameTime gameTime)
