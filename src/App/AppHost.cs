@@ -65,9 +65,8 @@ public static class AppHost
             TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
             // read under the lock: a second instance never races the first one's default write
             var reading = Task.Run(() => StartupTrace.Phase("settings", () => SettingsFile.Load(options.DataDir).WithFlags(options)));
-            // a window's service starts once its first frame is drawn, and not at all when it closes before one
-            var firstFrame = options.Headless ? null : new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-            var services = reading.ContinueWith(r => StartupTrace.Phase("service", () => Services.Start(r.GetAwaiter().GetResult(), clock, firstFrame?.Task)),
+            // the service starts at once: a first scene may wait on its answer while it loads
+            var services = reading.ContinueWith(r => StartupTrace.Phase("service", () => Services.Start(r.GetAwaiter().GetResult(), clock)),
                 CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             var opening = Task.Run(() => StartupTrace.Phase("store", () => KeyValueStore.Open(dataFolder)));
             string cacheFolder = CacheFolder.Resolve(options.DataDir);
@@ -99,7 +98,7 @@ public static class AppHost
                 {
                     return window is null
                         ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
-                        : RunWindow(window, runtime, art, sounds, audio!, scene, settings, options, Connect, signals, firstFrame!);
+                        : RunWindow(window, runtime, art, sounds, audio!, scene, settings, options, Connect, signals);
                 }
                 catch (StoreInUseException)
                 {
@@ -115,7 +114,6 @@ public static class AppHost
                 {
                     if (t.IsCompletedSuccessfully) t.Result.Dispose();
                 }).Wait();
-                firstFrame?.TrySetResult(false);
                 // a service that never started (its settings failed) has nothing to stop
                 ((IAsyncResult)services).AsyncWaitHandle.WaitOne();
                 if (services.IsCompletedSuccessfully) services.Result.Dispose();
@@ -235,13 +233,12 @@ public static class AppHost
         return window;
     }
 
-    private static int RunWindow(WindowHost made, GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals, TaskCompletionSource<bool> firstFrame)
+    private static int RunWindow(WindowHost made, GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
         using var window = made;
         window.Attach(runtime);
         window.SetStartSize(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
         signals.OnQuit(window.RequestExit);
-        window.FirstFrameDrawn += () => firstFrame.TrySetResult(true);
         // The game is built on another core while the window makes its device (the longest step of
         // a start); the window touches the game instance only from Ready, which waits for it.
         var building = Task.Run(() => Build(runtime, window, painting, sounds, opening, scene, settings, options, connect));

@@ -32,11 +32,7 @@ public sealed class Services : IDisposable
     public string WorldTime { get; }
     public bool Embedded => _embedded is not null || _starting is not null;
 
-    /// <param name="after">Where the port can be bound first, the service itself starts once this
-    /// gives true (a window's first frame: the service then adds nothing to what the first frame
-    /// waits for, and its memory comes after it), and never when it gives false (the window closed
-    /// before one); null starts it at once.</param>
-    public static Services Start(AppSettings settings, TimeProvider? clock = null, Task<bool>? after = null)
+    public static Services Start(AppSettings settings, TimeProvider? clock = null)
     {
         if (settings.ConfigServer is { } c && settings.TimeServer is { } t && settings.WorldTimeServer is { } w)
             return new Services(c, t, w, null);
@@ -48,16 +44,12 @@ public sealed class Services : IDisposable
         };
         // Where sockets can be handed over, the port is bound here and the service (hundreds of
         // milliseconds of compiling on a first start) starts behind the game's first frames: its
-        // address is known at once, and a request made before it answers waits in the backlog
-        // (the game's fetches allow seconds for an answer).
+        // address is known at once, and a request made before it answers waits in the backlog.
         if (!OperatingSystem.IsWindows() && Listen() is { } socket)
         {
             string address = $"http://127.0.0.1:{((IPEndPoint)socket.LocalEndPoint!).Port}";
             var early = new Services(settings.ConfigServer ?? address, settings.TimeServer ?? address, settings.WorldTimeServer ?? address, null);
-            early._starting = after is null
-                ? Task.Run(() => early.StartOn(socket, options, address))
-                : after.ContinueWith(go => go.Result ? early.StartOn(socket, options, address) : Unused(socket), CancellationToken.None,
-                    TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+            early._starting = Task.Run(() => early.StartOn(socket, options, address));
             early.WarmedUp = early._starting.ContinueWith(s =>
             {
                 if (s.Result) WarmUp(address);
@@ -86,13 +78,6 @@ public sealed class Services : IDisposable
             socket.Dispose();
             return null;
         }
-    }
-
-    /// <summary>Closes a bound port whose service is no longer wanted: its waiting connections are refused.</summary>
-    private static bool Unused(Socket socket)
-    {
-        socket.Dispose();
-        return false;
     }
 
     /// <summary>Builds and starts the service on a bound socket; false (logged) when it did not start.</summary>

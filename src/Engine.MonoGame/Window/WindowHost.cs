@@ -120,8 +120,6 @@ public sealed class WindowHost : Game
 
     /// <summary>Called once the graphics device exists, before the fonts are loaded and the first frame.</summary>
     public event Action<WindowHost>? Ready;
-    /// <summary>Raised once, right after the first frame has been drawn (before it is shown).</summary>
-    public event Action? FirstFrameDrawn;
     /// <summary>Extra drawing after the world (the UI), in the same frame.</summary>
     public event Action<WindowHost, SpriteBatch>? DrawOverlay;
     /// <summary>Window focus changed: true when the window is in front.</summary>
@@ -200,11 +198,7 @@ public sealed class WindowHost : Game
         FeedPointer();
         if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
-        if (_framesDrawn == 0)
-        {
-            Engine.Logging.Log.Info(FirstFrameMessage);
-            FirstFrameDrawn?.Invoke();
-        }
+        if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
         if (_captureNext is { } shot)
         {
             _captureNext = null;
