@@ -87,7 +87,7 @@ static void AppDrawCalls()
         var args = new List<string> { "--scene", run.Scene, "--data-dir", data, "--draw-calls", "--screenshot", Path.Combine(data, "end.png"),
             "--screenshot-after", run.Seconds.ToString(CultureInfo.InvariantCulture) };
         if (run.Bot) args.Add("--autoplay");
-        var (_, lines, _, _) = Launch(AppPath(), args, watchPid: false);
+        var (_, lines, _) = Launch(AppPath(), args, watchPid: false);
         var line = lines.FirstOrDefault(l => l.StartsWith("draw calls per frame:", StringComparison.Ordinal));
         int max = line is null ? -1 : int.Parse(line.Split("max=")[1].Split(' ')[0], CultureInfo.InvariantCulture);
         Print($"drawcalls_{run.Name}", max, "calls");
@@ -95,22 +95,20 @@ static void AppDrawCalls()
     }
 }
 
-/// <summary>Start-up of one child: ms to its first drawn frame, its resident MiB then and, for the
-/// App, once its embedded service (started behind the first frame) serves.</summary>
-static (double Ms, double Rss, double ServingRss) Child(string mode, bool forward, string? data = null)
+/// <summary>Start-up of one child: ms to its first drawn frame and its resident MiB then.</summary>
+static (double Ms, double Rss) Child(string mode, bool forward, string? data = null)
 {
     string program = mode == "app" ? AppPath() : typeof(EmptyWindow).Assembly.Location;
     // the real executable from its own build output, drawing a few frames of its default scene
-    // (frames enough for the service to be up before it closes)
-    var args = mode == "app" ? new List<string> { "--frames", "150", "--data-dir", data! } : new List<string> { mode };
-    var (ms, output, rss, serving) = Launch(program, args, watchPid: true);
+    var args = mode == "app" ? new List<string> { "--frames", "30", "--data-dir", data! } : new List<string> { mode };
+    var (ms, output, rss) = Launch(program, args, watchPid: true);
     if (forward)
         foreach (var line in output)
             if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd());
-    return (ms, rss, serving);
+    return (ms, rss);
 }
 
-static (double Ms, List<string> Lines, double RssMiB, double ServingRssMiB) Launch(string program, List<string> args, bool watchPid)
+static (double Ms, List<string> Lines, double RssMiB) Launch(string program, List<string> args, bool watchPid)
 {
     var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
     psi.ArgumentList.Add(program);
@@ -120,7 +118,7 @@ static (double Ms, List<string> Lines, double RssMiB, double ServingRssMiB) Laun
     using var p = new Process { StartInfo = psi };
     // Start-up counts to the first drawn frame (the App logs it, the empty window prints it), not to
     // the end of the process.
-    double ms = -1, rss = -1, serving = -1;
+    double ms = -1, rss = -1;
     var output = new System.Collections.Concurrent.ConcurrentQueue<string>();
     void Seen(string? line)
     {
@@ -128,8 +126,6 @@ static (double Ms, List<string> Lines, double RssMiB, double ServingRssMiB) Laun
         if (line.Contains(WindowHost.FirstFrameMessage, StringComparison.Ordinal)
             && Interlocked.CompareExchange(ref ms, sw.Elapsed.TotalMilliseconds, -1) == -1 && watchPid)
             rss = ResidentMiB(p.Id);
-        // the line the App logs once its embedded configuration and time service serves
-        if (watchPid && line.Contains("configuration and time service on", StringComparison.Ordinal)) serving = ResidentMiB(p.Id);
         output.Enqueue(line);
     }
     p.OutputDataReceived += (_, e) => Seen(e.Data);
@@ -139,7 +135,7 @@ static (double Ms, List<string> Lines, double RssMiB, double ServingRssMiB) Laun
     p.BeginErrorReadLine();
     p.WaitForExit();
     if (ms < 0) ms = sw.Elapsed.TotalMilliseconds;
-    return (ms, output.ToList(), rss, serving);
+    return (ms, output.ToList(), rss);
 }
 
 // the child's resident set as it draws its first frame (it draws a few more, so it is still there)
@@ -228,12 +224,13 @@ static void StartupRatio()
 {
     // medians of five; each first start gets a fresh data folder (no cache), each second start the
     // folder its first start left
-    static double Middle(IEnumerable<double> values) => values.Order().ElementAt(values.Count() / 2);
+    static (double Ms, double Rss) Median(List<(double Ms, double Rss)> runs) =>
+        (runs.Select(r => r.Ms).Order().ElementAt(runs.Count / 2), runs.Select(r => r.Rss).Order().ElementAt(runs.Count / 2));
     Child("empty", forward: false); // warm the disk cache
     Child("app", forward: false, FreshDataFolder());
-    var empty = new List<(double Ms, double Rss, double ServingRss)>();
-    var first = new List<(double Ms, double Rss, double ServingRss)>();
-    var second = new List<(double Ms, double Rss, double ServingRss)>();
+    var empty = new List<(double, double)>();
+    var first = new List<(double, double)>();
+    var second = new List<(double, double)>();
     for (int i = 0; i < 5; i++)
     {
         var data = FreshDataFolder();
@@ -242,18 +239,16 @@ static void StartupRatio()
         second.Add(Child("app", forward: false, data));
         Directory.Delete(data, recursive: true);
     }
-    double emptyMs = Middle(empty.Select(r => r.Ms)), emptyRss = Middle(empty.Select(r => r.Rss));
+    var e = Median(empty);
     foreach (var (name, runs) in new[] { ("first_start", first), ("second_start", second) })
     {
-        double ms = Middle(runs.Select(r => r.Ms)), rss = Middle(runs.Select(r => r.Rss));
-        Print($"startup_first_frame_app_{name}", ms, "ms");
-        Print($"startup_first_frame_empty_{name}", emptyMs, "ms");
-        Print($"startup_first_frame_ratio_{name}", ms / emptyMs, "x");
-        Print($"startup_rss_app_{name}", rss, "MiB");
-        Print($"startup_rss_empty_{name}", emptyRss, "MiB");
-        Print($"startup_rss_ratio_{name}", rss / emptyRss, "x");
-        // later on: the App's memory once its service serves too (-1: it closed before)
-        Print($"startup_rss_app_serving_{name}", Middle(runs.Select(r => r.ServingRss)), "MiB");
+        var a = Median(runs);
+        Print($"startup_first_frame_app_{name}", a.Ms, "ms");
+        Print($"startup_first_frame_empty_{name}", e.Ms, "ms");
+        Print($"startup_first_frame_ratio_{name}", a.Ms / e.Ms, "x");
+        Print($"startup_rss_app_{name}", a.Rss, "MiB");
+        Print($"startup_rss_empty_{name}", e.Rss, "MiB");
+        Print($"startup_rss_ratio_{name}", a.Rss / e.Rss, "x");
     }
 }
 
