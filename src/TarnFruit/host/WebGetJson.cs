@@ -63,11 +63,13 @@ public sealed class WebGetJson : Component
         if (done.IsError)
         {
             Log.Warning($"configuration: {url} failed ({done.Error}); the built-in values stay");
+            if (documentText is null) ApplyBuiltIn();
             yield break;
         }
         if (Parse(done.Text) is not { } document)
         {
             Log.Warning($"configuration: {url} did not answer with the document; the built-in values stay");
+            if (documentText is null) ApplyBuiltIn();
             yield break;
         }
         configData = document.Data;
@@ -163,5 +165,13 @@ public sealed class WebGetJson : Component
             if (document.Has("composeredpack.limittimes")) hud.limittimes = compose.limittimes;
         }
         // The dividend and tap-burst views are copied here, after the HUD, as they join the scene.
+        Views.MeiRiFenHongView.Instance?.LoadJson(document.Text);
+    }
+
+    /// <summary>No document could be applied: the views that parse the document themselves take the
+    /// service's shipped one, so the dividend still runs.</summary>
+    private static void ApplyBuiltIn()
+    {
+        Views.MeiRiFenHongView.Instance?.LoadJson(DefaultDocument.Json);
     }
 }

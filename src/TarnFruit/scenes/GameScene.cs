@@ -90,6 +90,7 @@ public static class GameScene
         var money = runtime.CreateObject(MoneyManager.ObjectName).AddComponent<MoneyManager>();
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
+        DividendWidget.Build(runtime, art, hud.MainFruit.Transform.Root).GameObject.SetActive(true);
 
         // Wired while switched off: it takes its buttons when first enabled.
         var diamondObject = runtime.CreateObject(DiamondManager.ObjectName);
