@@ -43,9 +43,15 @@ internal static class GameRun
             while (wall.Elapsed.TotalSeconds < wallSeconds) runtime.Step(HeadlessRunner.FrameTime);
             return;
         }
-        // a warm-up game to its defeat and into the next: allocation is measured in play that has been played before
-        var first = Logic.BallItemControl.instance;
-        while (Logic.BallItemControl.instance == first || Logic.BallItemControl.instance is null) runtime.Step(HeadlessRunner.FrameTime);
+        // two warm-up games, each to its defeat and into the next, as the allocation test plays: allocation
+        // is measured in play that has been played before. The first game starts from a fresh install's
+        // stored state, so once-only work (the first login day's count of the super red packet, say)
+        // can fall in the second.
+        for (int game = 0; game < 2; game++)
+        {
+            var first = Logic.BallItemControl.instance;
+            while (Logic.BallItemControl.instance == first || Logic.BallItemControl.instance is null) runtime.Step(HeadlessRunner.FrameTime);
+        }
         for (int i = 0; i < 120; i++) runtime.Step(HeadlessRunner.FrameTime);
 
         int frames = maxFrames;
