@@ -87,6 +87,7 @@ public static class GameScene
         var money = runtime.CreateObject(MoneyManager.ObjectName).AddComponent<MoneyManager>();
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
+        TapBurstScreens.Build(runtime, art, sounds, hud.MainFruit.Transform.Root, hud.Panel.moneyTxt!.Transform);
 
         // Wired while switched off: it takes its buttons when first enabled.
         var diamondObject = runtime.CreateObject(DiamondManager.ObjectName);
