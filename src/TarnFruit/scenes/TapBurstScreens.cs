@@ -24,7 +24,7 @@ public static class TapBurstScreens
     public const string Caption = "连点红包";
     public const string HandText = "点我领红包";
     /// <summary>The button's and the bonus's centres, from the HUD canvas's right edge at mid-height.</summary>
-    public static readonly Vector2 ButtonAt = new(-10, -420), BonusAt = new(-10, -190);
+    public static readonly Vector2 ButtonAt = new(-10, -250), BonusAt = new(-10, -40);
 
     private static readonly Vector2 Right = new(1f, 0.5f), Centre = new(0.5f, 0.5f);
     private const float Side = 130f;
