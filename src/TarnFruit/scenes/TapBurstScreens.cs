@@ -88,10 +88,11 @@ public static class TapBurstScreens
         txt.Bold = true;
         txt.OutlineColor = Outline;
         txt.OutlineWidth = 3;
+        // Off before it gets its logic: showing asks the host for a card.
+        rt.GameObject.SetActive(false);
         var view = rt.GameObject.AddComponent<LianDianRewardView>();
         view.txt = txt;
         view.btn = rt.GameObject.AddComponent<Button>();
-        rt.GameObject.SetActive(false);
         return view;
     }
 
