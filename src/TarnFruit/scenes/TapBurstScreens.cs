@@ -14,7 +14,8 @@ namespace TarnFruit.Scenes;
 /// <summary>
 /// The tap-burst red packet in the HUD's right column, in the lower half of the board's side: the
 /// red packet inside its progress ring with a caption, the bonus red packet above it, and the
-/// tutorial hand to its left. Both stay right of the band the bot presses in (x up to 940 of 1080).
+/// tutorial hand to its left. All of it sits right of the band the bot presses in (x up to 940 of
+/// 1080) and above its line (1200 from the top), clear of the host's card at the bottom.
 /// The logic sits on its own root object, made after the balance's (see <see cref="LianDianHB"/>).
 /// </summary>
 public static class TapBurstScreens
@@ -24,7 +25,7 @@ public static class TapBurstScreens
     public const string Caption = "连点红包";
     public const string HandText = "点我领红包";
     /// <summary>The button's and the bonus's centres, from the HUD canvas's right edge at mid-height.</summary>
-    public static readonly Vector2 ButtonAt = new(-10, -250), BonusAt = new(-10, -40);
+    public static readonly Vector2 ButtonAt = new(-10, -130), BonusAt = new(-10, 30);
 
     private static readonly Vector2 Right = new(1f, 0.5f), Centre = new(0.5f, 0.5f);
     private const float Side = 130f;
