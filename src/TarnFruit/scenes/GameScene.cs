@@ -91,6 +91,7 @@ public static class GameScene
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
         DividendWidget.Build(runtime, art, hud.MainFruit.Transform.Root).GameObject.SetActive(true);
+        TapBurstScreens.Build(runtime, art, sounds, hud.MainFruit.Transform.Root, hud.Panel.moneyTxt!.Transform);
 
         // Wired while switched off: it takes its buttons when first enabled.
         var diamondObject = runtime.CreateObject(DiamondManager.ObjectName);
