@@ -45,13 +45,13 @@ public static class TargetScreen
         var glow = Element(ui, fruitStage.Transform, "Glow", Centre, new Vector2(0, rise), new Vector2(760, 760), Centre);
         Picture(glow, art.Get(ArtNames.Star), ImageType.Simple, raycast: false).Color = new Color(1f, 0.85f, 0.35f, 0.85f);
         Line(ui, fruitStage, "Title", new Vector2(0, -(960 - rise - 470)), new Vector2(960, 110), FruitTitle, 72, Gold);
-        Line(ui, fruitStage, "Line", new Vector2(0, -(960 - rise + 330)), new Vector2(960, 70), FruitLine, 44, Color.White);
+        Line(ui, fruitStage, "Line", new Vector2(0, -(960 - rise - 350)), new Vector2(960, 70), FruitLine, 44, Color.White);
         var count = Element(ui, fruitStage.Transform, "BigCount", Centre, new Vector2(250, rise - 200), new Vector2(200, 110), Centre);
         view.bigCountTxt = Label(ui, count, "Text", "X1", 72, Gold, TextAnchor.MiddleCenter);
         view.bigCountTxt.Bold = true;
         view.bigCountTxt.OutlineColor = DeepRed;
         view.bigCountTxt.OutlineWidth = 4;
-        count.GameObject.SetActive(false);
+        view.bigCountTxt.GameObject.SetActive(false);
 
         // the icon rests at local (0, 0, 0) in its holder, where a reset puts it back
         var holder = Element(ui, dialog.Transform, "IconHolder", Centre, new Vector2(0, rise), Vector2.Zero, Centre);
