@@ -80,6 +80,9 @@ static void AppDrawCalls()
         ("redpacketscreens", "RedPacketScreens", 40f, false),
         ("paneltour", "PanelTour", 24f, false),
         ("dailytour", "DailyTour", 36f, false),
+        ("shoptour", "ShopTour", 46f, false),
+        ("wheeltour", "WheelTour", 56f, false),
+        ("bonustour", "BonusTour", 30f, false),
     };
     foreach (var run in runs)
     {
