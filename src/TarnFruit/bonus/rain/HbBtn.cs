@@ -144,7 +144,8 @@ public sealed class HbBtn : Component, IHostCallbackReceiver
         if (timer >= 1f)
         {
             ShowClock(whole);
-            timer = 0f;
+            // The remainder is kept, so the cooldown lasts its seconds at any frame rate.
+            timer -= 1f;
             GameTime -= 1f;
         }
         if (GameTime < 0f)
