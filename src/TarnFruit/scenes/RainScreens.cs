@@ -10,7 +10,7 @@ using static TarnFruit.Scenes.UiParts;
 namespace TarnFruit.Scenes;
 
 /// <summary>
-/// The red-packet rain on its own canvas, over the HUD and under the sign-in card and the award
+/// The red-packet rain on its own canvas, over the HUD and the other screens and under the award
 /// dialogs (the host's tip panel opens after it): a dimmed screen that takes every press, the
 /// intro banner, the countdown badges 3, 2, 1 and the start badge, and the falling red packets
 /// (template <see cref="RedRainPanel.Template"/>). Its HUD button sits in the left column under
@@ -18,7 +18,7 @@ namespace TarnFruit.Scenes;
 /// </summary>
 public static class RainScreens
 {
-    public const int CanvasOrder = 14;
+    public const int CanvasOrder = 19;
     public const string CanvasName = "RedRainCanvas";
     /// <summary>The HUD button's place, from the HUD canvas's top-left corner: under the sign-in button.</summary>
     public static readonly Vector2 ButtonAt = new(SignInCard.ButtonAt.X, SignInCard.ButtonAt.Y - 150);
@@ -35,9 +35,11 @@ public static class RainScreens
         var canvas = ui.CreateCanvas(CanvasName, CanvasOrder);
         var cover = ui.CreateElement(RedRainPanel.ObjectName, canvas.Transform);
         cover.Stretch();
-        // Clear enough to watch the board, solid enough to take the presses off it and the HUD.
-        Picture(cover, art.Get(ArtNames.White), ImageType.Simple).Color = new Color(0.2f, 0.02f, 0.02f, 0.45f);
         cover.GameObject.SetActive(false);
+        // Clear enough to watch the board, solid enough to take the presses off it and the HUD.
+        var backdrop = ui.CreateElement("Backdrop", cover.Transform);
+        backdrop.Stretch();
+        Picture(backdrop, art.Get(ArtNames.White), ImageType.Simple).Color = new Color(0.15f, 0.01f, 0.01f, 0.55f);
         var panel = cover.GameObject.AddComponent<RedRainPanel>();
         panel.startImgs = Intro(ui, art, cover);
         for (int i = 0; i < 3; i++) panel.numbers[i] = Badge(ui, art, cover, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 160);
@@ -102,16 +104,16 @@ public static class RainScreens
         var rt = button.RectTransform;
         // Wired while switched off: it reads its day and takes its button when first enabled.
         rt.GameObject.SetActive(false);
-        var icon = Element(ui, rt.Transform, "Icon", Centre, new Vector2(0, 12), new Vector2(64, 64), Centre);
+        var icon = Element(ui, rt.Transform, "Icon", Centre, new Vector2(0, 8), new Vector2(70, 70), Centre);
         Picture(icon, art.Get(ArtNames.IconRedPacket), ImageType.Simple, raycast: false).PreserveAspect = true;
-        var title = Element(ui, rt.Transform, "Caption", Centre, new Vector2(0, -24), new Vector2(112, 30), Centre);
-        var caption = Label(ui, title, "Text", Caption, 24, Gold, TextAnchor.MiddleCenter);
+        var title = Element(ui, rt.Transform, "Caption", Bottom, new Vector2(0, -8), new Vector2(120, 36), Bottom);
+        var caption = Label(ui, title, "Text", Caption, 28, Color.White, TextAnchor.MiddleCenter);
         caption.Bold = true;
         caption.OutlineColor = Outline;
         caption.OutlineWidth = 3;
-        var under = Element(ui, rt.Transform, "Time", Bottom, new Vector2(0, -30), new Vector2(140, 40), Bottom);
+        var under = Element(ui, rt.Transform, "Time", Bottom, new Vector2(0, -50), new Vector2(150, 44), Bottom);
         Picture(under, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
-        var time = Label(ui, under, "Text", HbBtn.FreeText, 26, Color.White, TextAnchor.MiddleCenter);
+        var time = Label(ui, under, "Text", HbBtn.FreeText, 28, Color.White, TextAnchor.MiddleCenter);
         time.Bold = true;
         var entry = rt.GameObject.AddComponent<HbBtn>();
         entry.button = button;

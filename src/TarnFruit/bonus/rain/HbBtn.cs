@@ -93,7 +93,8 @@ public sealed class HbBtn : Component, IHostCallbackReceiver
         MakeAvailable();
     }
 
-    private void MakeAvailable()
+    /// <summary>The button reads "免费领取" and can be pressed.</summary>
+    public void MakeAvailable()
     {
         if (GameCountTimeText != null) GameCountTimeText.Content = FreeText;
         isStart = true;
