@@ -2,7 +2,8 @@
 # Instructions of one frame of the 100-ball pile (one physics step), game against a plain Aether
 # world, awake and at rest, under callgrind. Instrumentation is off from the start and switched on
 # only around the measured steps, which the program brackets with lines on stdout and a pause on
-# stdin.
+# stdin. Only the main thread's instructions are counted: the runtime's and the game's other
+# threads (network completions, timers) run at moments that differ from run to run.
 # The runtime compiles every method optimised at its first call (no tiering), so a count does not
 # depend on how far background recompilation got under the slow-down of valgrind; both sides run
 # code compiled the same way.
@@ -19,15 +20,15 @@ mkfifo "$work/in"
 exec 3<>"$work/in"
 perfmap=${PROFILE:+1}
 DOTNET_gcServer=0 DOTNET_TieredCompilation=0 DOTNET_PerfMapEnabled=${perfmap:-0} \
-    valgrind --tool=callgrind --instr-atstart=no --smc-check=all --callgrind-out-file="$work/cg.%p" \
+    valgrind --tool=callgrind --instr-atstart=no --separate-threads=yes --smc-check=all --callgrind-out-file="$work/cg.%p" \
     dotnet bench/Frame/bin/Release/net10.0/Frame.dll --pile-only --pause <&3 >"$work/out" 2>"$work/err" &
 pid=$!
 
 wait_for() { until grep -q "$1" "$work/out"; do kill -0 "$pid" 2>/dev/null || { cat "$work/err" >&2; exit 1; }; sleep 0.5; done; }
 # the instructions counted since the last zeroing, from the numbered dump file of this request
-# $2: the dump's number (callgrind numbers them from 1 in order)
+# $2: the dump's number (callgrind numbers them from 1 in order); thread 1 is the main thread
 total() {
-    local file="$work/cg.$pid.$2"
+    local file="$work/cg.$pid.$2-01"
     callgrind_control -d "$1" "$pid" >/dev/null 2>&1
     until [ -s "$file" ] && grep -qE '^(totals|summary):' "$file"; do sleep 0.5; done
     grep -E '^(totals|summary):' "$file" | head -1 | awk '{print $2}'
@@ -46,7 +47,7 @@ measure() {
 # self cost per function, game dump $1 beside bare dump $2, JIT-compiled code named from the perf
 # map; the $PROFILE functions where the game spends most over the bare world
 profile() {
-    for d in "$1" "$2"; do callgrind_annotate --threshold=100 "$work/cg.$pid.$d" 2>/dev/null >"$work/annotate.$d"; done
+    for d in "$1" "$2"; do callgrind_annotate --threshold=100 "$work/cg.$pid.$d-01" 2>/dev/null >"$work/annotate.$d"; done
     python3 - "$work/perf.map" "$PROFILE" "$steps" "$work/annotate.$1" "$work/annotate.$2" <<'PY'
 import bisect, re, sys
 spans = []

@@ -8,8 +8,9 @@ using TarnFruit.Sound;
 /// <summary>
 /// The board played by the bot, headless, for some simulated minutes with a fixed seed, a new game
 /// after each defeat: CPU time of a frame (update and physics, no drawing), bytes allocated a frame
-/// in play after a warm-up game (all frames, and frames without a merge; a frame that builds a new
-/// game's scene counts apart, per game), and balls on the board.
+/// in play after a warm-up game (all frames, and frames without a merge; a new game's scene, from
+/// the frame that builds it until its configuration has answered, counts apart, per game; so does
+/// what the physics library allocates inside its steps), and balls on the board.
 /// </summary>
 internal static class GameRun
 {
@@ -42,21 +43,29 @@ internal static class GameRun
             while (wall.Elapsed.TotalSeconds < wallSeconds) runtime.Step(HeadlessRunner.FrameTime);
             return;
         }
-        // a warm-up game to its defeat and into the next: allocation is measured in play that has been played before
-        var first = Logic.BallItemControl.instance;
-        while (Logic.BallItemControl.instance == first || Logic.BallItemControl.instance is null) runtime.Step(HeadlessRunner.FrameTime);
+        // two warm-up games, each to its defeat and into the next, as the allocation test plays: allocation
+        // is measured in play that has been played before. The first game starts from a fresh install's
+        // stored state, so once-only work (the first login day's count of the super red packet, say)
+        // can fall in the second.
+        for (int game = 0; game < 2; game++)
+        {
+            var first = Logic.BallItemControl.instance;
+            while (Logic.BallItemControl.instance == first || Logic.BallItemControl.instance is null) runtime.Step(HeadlessRunner.FrameTime);
+        }
         for (int i = 0; i < 120; i++) runtime.Step(HeadlessRunner.FrameTime);
 
         int frames = maxFrames;
         var times = new double[frames];
-        long quietBytes = 0, allBytes = 0, loadBytes = 0;
+        long quietBytes = 0, allBytes = 0, loadBytes = 0, simulationBytes = 0;
         int quietFrames = 0, allocatingFrames = 0, playFrames = 0;
+        bool building = false;
         var balls = new List<int>();
         int games = 1, merges = 0;
         for (int i = 0; i < frames; i++)
         {
             var board = Logic.BallItemControl.instance;
             int mergesBefore = Managers.GameManager.Instance?.adCount ?? 0;
+            long simulated = runtime.Physics.SimulationBytes;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             runtime.Step(HeadlessRunner.FrameTime);
@@ -64,12 +73,20 @@ internal static class GameRun
             long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (Logic.BallItemControl.instance != board)
             {
-                // the frame that built a new game's scene counts apart
+                // a new game's scene counts apart: built here, started next frame, then configured
                 merges += mergesBefore;
-                loadBytes += used;
                 games++;
+                building = true;
+            }
+            if (building)
+            {
+                loadBytes += used;
+                building = Logic.BallItemControl.instance != board || HostBridge.WebGetJson.instance is { IsDone: false };
                 continue;
             }
+            long simulation = runtime.Physics.SimulationBytes - simulated;
+            simulationBytes += simulation;
+            used -= simulation;
             playFrames++;
             allBytes += used;
             if (used > 0) allocatingFrames++;
@@ -88,6 +105,7 @@ internal static class GameRun
         Program.Print("game_alloc_per_frame", (double)allBytes / playFrames, "B");
         Program.Print("game_alloc_per_frame_without_merge", quietFrames == 0 ? 0 : (double)quietBytes / quietFrames, "B");
         Program.Print("game_frames_allocating", 100.0 * allocatingFrames / playFrames, "%");
+        Program.Print("game_alloc_per_frame_physics_library", (double)simulationBytes / playFrames, "B");
         if (games > 1) Program.Print("game_alloc_per_new_game", (double)loadBytes / (games - 1), "B");
         Program.Print("game_balls_median", balls.Count == 0 ? 0 : balls[balls.Count / 2], "balls");
         Program.Print("game_merges", merges + summary.Merges, "merges");

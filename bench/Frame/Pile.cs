@@ -31,6 +31,9 @@ internal static class Pile
 
     public static void Run(bool pause, int measured)
     {
+        // network answers (failures here, without a service) come on their first poll, so the
+        // pile is the same however slowly it runs (under a profiler)
+        Engine.Net.Http.AnswerOnFirstPoll = true;
         var art = ArtBook.Generate();
         var sounds = SoundBank.Generate();
         using var runtime = new GameRuntime(seed: 11);
@@ -108,6 +111,9 @@ internal static class Pile
     {
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < WarmSteps || warm.Elapsed.TotalSeconds < WarmSeconds; i++) step();
+        // a collection owed to earlier garbage would otherwise fall into one side's count or not
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         if (marker is not null)
         {
             Console.WriteLine("pile ready " + marker);

@@ -17,11 +17,15 @@ using TarnFruit.Scenes;
 //   line each logs then) and the resident memory then, as ratios to an empty window that loads the
 //   same fonts, for a first start (fresh data folder: no picture cache) and a second one.
 // Child mode "empty" opens, draws a few frames and exits (timed by the parent). "drawcalls" and
-// "startup" print only the App's draw calls or only its start-up figures.
+// "startup" print only the App's draw calls or only its start-up figures. Where a start spends its
+// time: TARNFRUIT_STARTUP_TRACE=1 makes the App (and the empty window) log each phase, with the
+// time since the process started, the methods compiled so far and the resident memory; =2 adds
+// the resident memory by mapping at the first frame.
 string mode = args.Length > 0 ? args[0] : "all";
 switch (mode)
 {
     case "empty":
+        StartupTrace.Mark("main");
         using (var empty = new EmptyWindow()) empty.Run();
         return;
     case "showcase":
@@ -258,10 +262,16 @@ internal sealed class EmptyWindow : Game
 
     public EmptyWindow()
     {
+        StartupTrace.Mark("window begin");
         _ = new GraphicsDeviceManager(this) { PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960 };
     }
 
-    protected override void LoadContent() => _fonts = FontLibrary.Load();
+    protected override void LoadContent()
+    {
+        StartupTrace.Mark("device ready");
+        _fonts = FontLibrary.Load();
+        StartupTrace.Mark("fonts end");
+    }
 
     private int _frames;
 
@@ -269,7 +279,12 @@ internal sealed class EmptyWindow : Game
     {
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
         // a few frames more than the first, so its memory can be read while it is still there
-        if (_frames++ == 0) Console.WriteLine(WindowHost.FirstFrameMessage);
+        if (_frames++ == 0)
+        {
+            StartupTrace.Mark("first render end");
+            StartupTrace.Mappings();
+            Console.WriteLine(WindowHost.FirstFrameMessage);
+        }
         if (_frames >= 30) Exit();
     }
 

@@ -24,6 +24,7 @@ public static class AppHost
 
     public static int Run(AppOptions options)
     {
+        StartupTrace.Mark("options parsed");
         using var signals = QuitSignals.Listen();
         if (!options.Headless && WhyNoDisplay() is { } why)
         {
@@ -52,27 +53,35 @@ public static class AppHost
         }
         using (instanceLock)
         {
-            // read under the lock: a second instance never races the first one's default write
-            var settings = SettingsFile.Load(options.DataDir).WithFlags(options);
             string scene = options.Scene ?? GameScenes.Default;
             if (!GameScenes.Names.Contains(scene))
             {
                 Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", GameScenes.Names)})");
                 return 2;
             }
-            // The service, the store, the pictures and the sounds get ready on other cores while
-            // the window opens; the first frame waits for what it needs.
+            // The settings, the service, the store, the pictures, the sounds and the game instance
+            // get ready on other cores while this thread makes the window (the longest step of a
+            // start); the first frame waits for what it needs.
             TimeProvider clock = options.Now is { } start ? ShiftedClock.StartingAt(start) : TimeProvider.System;
-            var services = Task.Run(() => Services.Start(settings, clock));
-            var opening = Task.Run(() => KeyValueStore.Open(dataFolder));
+            // read under the lock: a second instance never races the first one's default write
+            var reading = Task.Run(() => StartupTrace.Phase("settings", () => SettingsFile.Load(options.DataDir).WithFlags(options)));
+            // the service starts at once: a first scene may wait on its answer while it loads
+            var services = reading.ContinueWith(r => StartupTrace.Phase("service", () => Services.Start(r.GetAwaiter().GetResult(), clock)),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            var opening = Task.Run(() => StartupTrace.Phase("store", () => KeyValueStore.Open(dataFolder)));
             string cacheFolder = CacheFolder.Resolve(options.DataDir);
-            var art = Task.Run(() => LoadPictures(cacheFolder));
-            var sounds = Task.Run(SoundBank.Generate);
+            var art = Task.Run(() => StartupTrace.Phase("pictures", () => LoadPictures(cacheFolder)));
+            var sounds = Task.Run(() => StartupTrace.Phase("sounds", SoundBank.Generate));
             // opening the sound device takes tens of milliseconds; it needs no window
-            var audio = options.Headless ? null : Task.Run(() => MonoGameAudioOutput.CreateOrSilent(out _));
+            var audio = options.Headless ? null : Task.Run(() => StartupTrace.Phase("audio", () => MonoGameAudioOutput.CreateOrSilent(out _)));
+            Task<GameRuntime>? making = Task.Run(() => new GameRuntime(options.Seed, clock));
+            WindowHost? window = null;
             try
             {
-                using var runtime = new GameRuntime(options.Seed, clock);
+                window = options.Headless ? null : MakeWindow(options);
+                using var runtime = making.GetAwaiter().GetResult();
+                making = null;
+                var settings = reading.GetAwaiter().GetResult();
                 Host.Desktop.DesktopHost Connect()
                 {
                     var store = opening.GetAwaiter().GetResult();
@@ -87,9 +96,9 @@ public static class AppHost
                 }
                 try
                 {
-                    return options.Headless
+                    return window is null
                         ? RunHeadless(runtime, art.Result, sounds.Result, scene, settings, options, Connect, signals)
-                        : RunWindow(runtime, art, sounds, audio!, scene, settings, options, Connect, signals);
+                        : RunWindow(window, runtime, art, sounds, audio!, scene, settings, options, Connect, signals);
                 }
                 catch (StoreInUseException)
                 {
@@ -98,7 +107,16 @@ public static class AppHost
             }
             finally
             {
-                services.Result.Dispose();
+                // the window run disposes it; this covers a start that failed before the run
+                window?.Dispose();
+                // a game instance made for a start that failed before taking it
+                making?.ContinueWith(static t =>
+                {
+                    if (t.IsCompletedSuccessfully) t.Result.Dispose();
+                }).Wait();
+                // a service that never started (its settings failed) has nothing to stop
+                ((IAsyncResult)services).AsyncWaitHandle.WaitOne();
+                if (services.IsCompletedSuccessfully) services.Result.Dispose();
                 // closed before the lock goes, even when the game never asked for it
                 opening.ContinueWith(static t =>
                 {
@@ -151,6 +169,8 @@ public static class AppHost
             CardNoFillPercent = settings.CardNoFillPercent,
             PictureFolder = settings.PictureFolder,
             AnswerSeconds = settings.AnswerSeconds,
+            BigRedPacketMin = settings.BigRedPacketMin,
+            BigRedPacketMax = settings.BigRedPacketMax,
             Developer = options.Dev,
         });
         StaticTools.Documents.PrivacyPolicy = settings.PrivacyPolicy;
@@ -201,17 +221,25 @@ public static class AppHost
         return 0;
     }
 
-    private static int RunWindow(GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
+    /// <summary>The window as the flags ask for it; its size comes from the settings once they are read.</summary>
+    private static WindowHost MakeWindow(AppOptions options)
     {
-        using var window = new WindowHost(runtime, new WindowOptions
+        StartupTrace.Mark("window begin");
+        var window = new WindowHost(new WindowOptions
         {
-            Width = settings.WindowWidth,
-            Height = settings.WindowHeight,
-            Fullscreen = settings.Fullscreen,
             ScreenshotPath = options.Screenshot,
             ScreenshotAfter = options.ScreenshotAfter,
             MaxFrames = options.Frames,
         });
+        StartupTrace.Mark("window end");
+        return window;
+    }
+
+    private static int RunWindow(WindowHost made, GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
+    {
+        using var window = made;
+        window.Attach(runtime);
+        window.SetStartSize(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
         signals.OnQuit(window.RequestExit);
         // The game is built on another core while the window makes its device (the longest step of
         // a start); the window touches the game instance only from Ready, which waits for it.
@@ -219,7 +247,9 @@ public static class AppHost
 
         window.Ready += w =>
         {
+            StartupTrace.Mark("ready: waiting for the build");
             var art = building.GetAwaiter().GetResult();
+            StartupTrace.Mark("ready: build done");
             var atlas = GlyphSpace.Atlas(art);
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
@@ -251,11 +281,13 @@ public static class AppHost
         string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
     {
         // without a device the session stays silent; the output logs why, once
+        StartupTrace.Mark("build begin");
         runtime.Audio.Output = opening.Result;
         var art = painting.Result;
+        StartupTrace.Mark("build: pictures in");
         GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));
         // the service and the store are waited for last: they may still be getting ready
-        var host = connect();
+        var host = StartupTrace.Phase("build: connect", connect);
         host.QuitConfirmed += w.Exit;
         Windows.BaseWindow.QuitRequested = w.Exit;
         var prewarm = runtime.CreateObject(nameof(GlyphPrewarm)).AddComponent<GlyphPrewarm>();
@@ -265,7 +297,7 @@ public static class AppHost
         runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
         host.Jolt += w.Jolt;
         host.CaptureScreen = w.CaptureNextFrame;
-        runtime.Scenes.LoadNow(scene);
+        StartupTrace.Phase("build: scene", () => runtime.Scenes.LoadNow(scene));
         return art;
     }
 

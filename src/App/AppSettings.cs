@@ -14,6 +14,7 @@ public sealed record AppSettings
     public const float MinAdvertSeconds = 1f;
     public const float MaxAdvertSeconds = 60f;
     public const float MaxAnswerSeconds = 10f;
+    public const double MaxBigRedPacket = 100;
 
     // The host's own defaults stay the one source for what the host answers.
     private static readonly DesktopHostSettings HostDefaults = new() { DataFolder = "" };
@@ -41,6 +42,9 @@ public sealed record AppSettings
     public bool HostRedPackets { get; init; } = true;
     /// <summary>Game seconds (0 to 10) before the host answers a sign-in or withdrawal request.</summary>
     public float AnswerSeconds { get; init; } = HostDefaults.AnswerSeconds;
+    /// <summary>The host's daily big red packet is drawn from min (inclusive) to max (exclusive) yuan, 0 &lt;= min &lt; max &lt;= 100.</summary>
+    public decimal BigRedPacketMin { get; init; } = HostDefaults.BigRedPacketMin;
+    public decimal BigRedPacketMax { get; init; } = HostDefaults.BigRedPacketMax;
 
     /// <summary>The documents the withdrawal screens link to: http or https addresses, or empty for none.</summary>
     public string PrivacyPolicy { get; init; } = "";

@@ -128,6 +128,8 @@ public static class SettingsFile
             w.WriteBoolean("ads", settings.Ads);
             w.WriteBoolean("hb", settings.HostRedPackets);
             w.WriteNumber("answerSeconds", settings.AnswerSeconds);
+            w.WriteNumber("bigRedPacketMin", settings.BigRedPacketMin);
+            w.WriteNumber("bigRedPacketMax", settings.BigRedPacketMax);
             w.WriteEndObject();
             w.WriteStartObject("profile");
             w.WriteString("nickName", settings.NickName);

@@ -52,6 +52,13 @@ internal sealed class SettingsReader(string source)
                     break;
             }
         }
+        // The two ends are read apart; a range that is empty or backwards pays from the defaults.
+        if (_result.BigRedPacketMin >= _result.BigRedPacketMax)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"{source}: host.bigRedPacketMin must be below host.bigRedPacketMax, not {_result.BigRedPacketMin} and {_result.BigRedPacketMax}: the default range is used"));
+            _result = _result with { BigRedPacketMin = AppSettings.Defaults.BigRedPacketMin, BigRedPacketMax = AppSettings.Defaults.BigRedPacketMax };
+        }
         return _result;
     }
 
@@ -125,6 +132,12 @@ internal sealed class SettingsReader(string source)
                 return true;
             case "answerSeconds":
                 if (Number(field, value, 0, AppSettings.MaxAnswerSeconds) is { } answer) _result = _result with { AnswerSeconds = (float)answer };
+                return true;
+            case "bigRedPacketMin":
+                if (Yuan(field, value) is { } min) _result = _result with { BigRedPacketMin = min };
+                return true;
+            case "bigRedPacketMax":
+                if (Yuan(field, value) is { } max) _result = _result with { BigRedPacketMax = max };
                 return true;
             default:
                 return false;
@@ -202,6 +215,16 @@ internal sealed class SettingsReader(string source)
             && double.IsFinite(number) && number >= min && number <= max)
             return number;
         Fallback(field, string.Create(CultureInfo.InvariantCulture, $"a number from {min} to {max}"), value);
+        return null;
+    }
+
+    // Yuan in 0.0001 steps (the host's ledger keeps four places), 0 to 100.
+    private decimal? Yuan(string field, JsonElement value)
+    {
+        if (Number(field, value, 0, AppSettings.MaxBigRedPacket) is not { } yuan) return null;
+        decimal amount = (decimal)yuan;
+        if (decimal.Round(amount, 4) == amount) return amount;
+        Fallback(field, "yuan in steps of 0.0001", value);
         return null;
     }
 

@@ -43,6 +43,7 @@ public sealed partial class GameRuntime
         if ((hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdaters.Add(c);
         if ((hooks & ComponentHooks.Update) != 0) _updaters.Add(c);
         if ((hooks & ComponentHooks.LateUpdate) != 0) _lateUpdaters.Add(c);
+        c.GameObject.PrepareListeners();
     }
 
     private void RemoveGone()

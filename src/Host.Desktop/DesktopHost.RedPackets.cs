@@ -9,7 +9,6 @@ public sealed partial class DesktopHost
     private string? _levelListener;
     private bool _levelScreenOpen;
     private string? _taskListener;
-    private int _videosTowardTask;
 
     /// <summary>The money message: change and new total (invariant decimals), then whether a video earned it.</summary>
     public static string MoneyText(decimal change, decimal total, bool fromVideo) =>
@@ -28,7 +27,16 @@ public sealed partial class DesktopHost
         if (!shown) Packet(0m);
     }
 
-    private void GetHB() => Packet(DrawAward());
+    // The host's free red packet, decided, written and toasted after the host delay.
+    private void GetHB() => Answer(() =>
+    {
+        decimal change = DrawAward();
+        Ledger.NoteAnswer(Stamp(), HostOperations.GetHB, change, accepted: true);
+        ShowToast(ToastRedPacket + change.ToString(CultureInfo.InvariantCulture) + "元");
+        Packet(change);
+    });
+
+    public const string ToastRedPacket = "红包到账 ";
 
     // A red packet without a video: its money message, then the packet's own answer.
     private void Packet(decimal change)
@@ -43,10 +51,12 @@ public sealed partial class DesktopHost
         At(Now, _settings.GameManagerObject, HostCallbackTable.MoneyCallback, MoneyText(change, total, fromVideo));
     }
 
+    private decimal DrawAward() => Draw(_settings.RedPacketMin, _settings.RedPacketMax);
+
     // Whole steps of 0.0001 yuan from the lower bound (inclusive) to the upper (exclusive).
-    private decimal DrawAward()
+    private decimal Draw(decimal min, decimal max)
     {
-        int low = (int)(_settings.RedPacketMin * 10000m), high = (int)(_settings.RedPacketMax * 10000m);
+        int low = (int)(min * 10000m), high = (int)(max * 10000m);
         int steps = high > low ? _fill.Range(low, high) : low;
         return steps / 10000m;
     }
@@ -57,14 +67,6 @@ public sealed partial class DesktopHost
         _levelScreenOpen = true;
         At(Now + _settings.LevelScreenSeconds, _levelListener, HostCallbackTable.OnLevelClose, "",
             () => _levelScreenOpen = false);
-    }
-
-    private void CountVideoTowardTask(double watchedAt)
-    {
-        if (_settings.TaskCompleteAfterVideos <= 0 || string.IsNullOrEmpty(_taskListener)) return;
-        if (++_videosTowardTask < _settings.TaskCompleteAfterVideos) return;
-        _videosTowardTask = 0;
-        At(watchedAt, _taskListener, HostCallbackTable.TaskCallBack, TaskCompleted);
     }
 
     public const string TaskCompleted = "onTaskCompleted";

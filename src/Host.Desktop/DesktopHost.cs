@@ -129,7 +129,9 @@ public sealed partial class DesktopHost : IHostRequest
                 return null;
             case HostOperations.SetTaskCompleteListener:
                 _taskListener = text;
-                _videosTowardTask = 0;
+                return null;
+            case HostOperations.StartBigHB:
+                StartBigHB(text);
                 return null;
             case HostOperations.ShareGame:
                 Share(text);
@@ -176,7 +178,7 @@ public sealed partial class DesktopHost : IHostRequest
 
     /// <summary>
     /// Puts the rewarded advert on screen; <paramref name="ended"/> gets whether it was watched, and a
-    /// watched one counts toward the host's task. False, and nothing shown, when one is already
+    /// False, and nothing shown, when one is already
     /// playing (one at a time, as on the phone) or there is no fill.
     /// </summary>
     private bool ShowAdvert(Action<bool> ended)
@@ -186,7 +188,6 @@ public sealed partial class DesktopHost : IHostRequest
         {
             Advert = null;
             ended(watched);
-            if (watched) CountVideoTowardTask(Now);
         });
         return true;
     }

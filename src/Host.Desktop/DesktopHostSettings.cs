@@ -33,8 +33,9 @@ public sealed class DesktopHostSettings
 
     /// <summary>Game seconds the host's level screen stays open after "levelUp".</summary>
     public float LevelScreenSeconds { get; init; } = 1.5f;
-    /// <summary>Watched adverts after which the host's task completes for the registered listener; 0 never.</summary>
-    public int TaskCompleteAfterVideos { get; init; } = 3;
+    /// <summary>The super red packet's big red packet in yuan (lower inclusive, upper exclusive, 0.0001 steps), paid once a calendar day.</summary>
+    public decimal BigRedPacketMin { get; init; } = 0.5m;
+    public decimal BigRedPacketMax { get; init; } = 1m;
     /// <summary>File name of the end-of-game screenshot, relative to the data folder.</summary>
     public string ScreenshotName { get; init; } = "screenshot.png";
 

@@ -79,6 +79,42 @@ public sealed class HostLedger
         Save();
     }
 
+    public string BigRedPacketDay => _data.BigRedPacketDay;
+    public string ConfirmedStages => _data.ConfirmedStages;
+
+    /// <summary>Pays the big red packet of <paramref name="day"/> into the host's total with its line;
+    /// false (a refused line, nothing paid) when that day's was already paid.</summary>
+    public bool PayBigRedPacket(string day, string time, decimal amount)
+    {
+        bool paid = _data.BigRedPacketDay != day;
+        if (paid)
+        {
+            _data.BigRedPacketDay = day;
+            _data.HostTotal += amount;
+        }
+        Note(time, "bigRedPacket", paid ? amount : 0m, paid);
+        Save();
+        return paid;
+    }
+
+    /// <summary>Marks <paramref name="stages"/> confirmed, with a line; returns those not confirmed before.</summary>
+    public string ConfirmStages(string stages, string time)
+    {
+        string added = new(stages.Where(s => !_data.ConfirmedStages.Contains(s)).Distinct().ToArray());
+        if (added.Length == 0) return "";
+        _data.ConfirmedStages = new string(_data.ConfirmedStages.Concat(added).Order().ToArray());
+        Note(time, "onTaskCompleted " + added, 0m, true);
+        Save();
+        return added;
+    }
+
+    /// <summary>A line for an answer that moves no money (a screen shown, a red packet refused).</summary>
+    public void NoteAnswer(string time, string operation, decimal amount, bool accepted)
+    {
+        Note(time, operation, amount, accepted);
+        Save();
+    }
+
     private void Note(string time, string operation, decimal amount, bool accepted)
     {
         _data.Answers.Add(new HostLedgerAnswer(time, operation, amount, accepted ? Accepted : Refused));
@@ -123,6 +159,8 @@ public sealed class HostLedger
                 {
                     // Books written before answers were kept have none.
                     data.Answers = data.Answers?.Where(a => a is not null).ToList() ?? new();
+                    data.BigRedPacketDay ??= "";
+                    data.ConfirmedStages ??= "";
                     return data;
                 }
                 problem = "incomplete ledger";

@@ -26,7 +26,7 @@ public class SettingsFileTests
         Assert.Equal(AppSettings.Defaults, SettingsFile.Parse(written));
         // every key is there for the player to edit
         foreach (var key in new[] { "width", "height", "fullscreen", "config", "time", "worldTime", "seconds",
-                     "noFillPercent", "cardNoFillPercent", "ads", "hb", "nickName", "avatarUrl", "pictureFolder" })
+                     "noFillPercent", "cardNoFillPercent", "ads", "hb", "bigRedPacketMin", "bigRedPacketMax", "nickName", "avatarUrl", "pictureFolder" })
             Assert.Contains($"\"{key}\":", written);
 
         // the player's edit is what the next start reads, and it is not written over
@@ -162,6 +162,12 @@ public class SettingsFileTests
     [InlineData("""{"adverts": {"cardNoFillPercent": 99.5}}""", "adverts.cardNoFillPercent")]
     [InlineData("""{"adverts": [5]}""", "adverts")]
     [InlineData("""{"host": {"ads": "off"}}""", "host.ads")]
+    [InlineData("""{"host": {"bigRedPacketMin": -0.01}}""", "host.bigRedPacketMin")]
+    [InlineData("""{"host": {"bigRedPacketMax": 100.5}}""", "host.bigRedPacketMax")]
+    [InlineData("""{"host": {"bigRedPacketMax": "1"}}""", "host.bigRedPacketMax")]
+    [InlineData("""{"host": {"bigRedPacketMin": 0.00005}}""", "host.bigRedPacketMin")]
+    [InlineData("""{"host": {"bigRedPacketMin": 2}}""", "host.bigRedPacketMin")]
+    [InlineData("""{"host": {"bigRedPacketMin": 0.2, "bigRedPacketMax": 0.2}}""", "host.bigRedPacketMin")]
     [InlineData("""{"profile": {"nickName": 7}}""", "profile.nickName")]
     [InlineData("""{"profile": {"nickName": "\ud800"}}""", "profile.nickName")]
     [InlineData("""{"profile": {"avatarUrl": "/img/a.png"}}""", "profile.avatarUrl")]
@@ -188,6 +194,7 @@ public class SettingsFileTests
              "adverts": {"seconds": 60, "noFillPercent": 100, "cardNoFillPercent": 0},
              "services": {"config": "", "time": "HTTPS://t.example", "worldTime": "http://w.example/"},
              "profile": {"nickName": "", "avatarUrl": ""},
+             "host": {"bigRedPacketMin": 0, "bigRedPacketMax": 100},
              "adverts": {"seconds": 1}}
             """);
         Assert.Equal(AppSettings.Defaults with
@@ -196,6 +203,7 @@ public class SettingsFileTests
             AdvertSeconds = 1, NoFillPercent = 100,
             TimeServer = "HTTPS://t.example", WorldTimeServer = "http://w.example/",
             NickName = "",
+            BigRedPacketMin = 0, BigRedPacketMax = 100,
         }, read);
         Assert.Empty(warnings.Lines);
     }

@@ -188,7 +188,7 @@ public sealed class HostFlowTests : IDisposable
         Assert.Empty(manager.Got);
         Fixture.AdvanceSeconds(0.2f);
         RivizUtility.SendMessageToAnroid(HostOperations.GetHB);
-        Fixture.Advance(3);
+        Fixture.AdvanceSeconds(1f); // past the host delay
 
         var money = manager.Texts(HostCallbackTable.MoneyCallback).Select(t => t.Split(',')).ToArray();
         Assert.Equal(2, money.Length);
@@ -205,14 +205,12 @@ public sealed class HostFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_level_screen_closes_to_its_listener_and_the_task_completes_after_watched_adverts()
+    public void The_level_screen_closes_to_its_listener()
     {
-        Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, LevelScreenSeconds = 1f, TaskCompleteAfterVideos = 2 });
+        Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, LevelScreenSeconds = 1f });
         var hud = Receiver<GamePanel>();
-        var super = Receiver<SuperHB>();
         Fixture.Advance();
         RivizUtility.SendMessageToAnroid(HostOperations.SetLevelUpCloseListener, "GamePanel");
-        RivizUtility.SendMessageToAnroid(HostOperations.SetTaskCompleteListener, "SuperHB");
 
         RivizUtility.SendMessageToAnroid(HostOperations.LevelUp, "3");
         RivizUtility.SendMessageToAnroid(HostOperations.LevelUp, "3");
@@ -220,13 +218,6 @@ public sealed class HostFlowTests : IDisposable
         Assert.Empty(hud.Got);
         Fixture.AdvanceSeconds(0.2f);
         Assert.Equal([HostCallbackTable.OnLevelClose], hud.Got.Select(g => g.handler));
-
-        RivizUtility.ShowVelRewardAD("GamePanel");
-        Fixture.AdvanceSeconds(7f);
-        Assert.Empty(super.Got);
-        RivizUtility.ShowVelRewardAD("GamePanel");
-        Fixture.AdvanceSeconds(5.2f);
-        Assert.Equal([DesktopHost.TaskCompleted], super.Texts(HostCallbackTable.TaskCallBack));
     }
 
     [Theory]

@@ -21,7 +21,7 @@ public sealed class HostRewardTests : IDisposable
         var host = _gateway.Connect(folder => new DesktopHostSettings
         {
             DataFolder = folder, AdvertSeconds = 5f, NoFillPercent = ending == Ending.NoFill ? 100 : 0,
-            RedPacketMin = 0.01m, RedPacketMax = 0.05m, TaskCompleteAfterVideos = 1,
+            RedPacketMin = 0.01m, RedPacketMax = 0.05m,
         });
         Fixture.Advance();
         return host;
@@ -92,7 +92,7 @@ public sealed class HostRewardTests : IDisposable
         RivizUtility.SendMessageToAnroid(HostOperations.SetTaskCompleteListener, "SuperHB");
         // A packet first, so the total the video reports is the ledger's and not just its own award.
         RivizUtility.SendMessageToAnroid(HostOperations.GetHB);
-        Fixture.Advance(3);
+        Fixture.AdvanceSeconds(1f); // past the host delay
         decimal before = host.Ledger.HostTotal;
         manager.Got.Clear();
 
@@ -108,7 +108,8 @@ public sealed class HostRewardTests : IDisposable
             Assert.Equal((before + change, "true"), (Dec(money[1]), money[2]));
             Assert.Equal(before + change, after);
             Assert.Equal([HostCallbackTable.MoneyCallback], manager.Got.Select(g => g.handler));
-            Assert.Equal([DesktopHost.TaskCompleted], super.Texts(HostCallbackTable.TaskCallBack));
+            // watched adverts complete no super red-packet stage: only its screen confirms stages
+            Assert.Empty(super.Got);
         }
         else
         {

@@ -16,7 +16,8 @@ public sealed class TextureCache : IDisposable
     {
         _device = device;
         White = new Texture2D(device, 1, 1);
-        White.SetData(new[] { Microsoft.Xna.Framework.Color.White });
+        // bytes, as every upload sends: one kind of upload for the window library to get ready
+        White.SetData(new byte[] { 255, 255, 255, 255 });
     }
 
     /// <summary>A 1 × 1 white texture for solid shapes.</summary>
@@ -25,38 +26,53 @@ public sealed class TextureCache : IDisposable
     public Texture2D Get(EngineTexture texture)
     {
         if (_byId.TryGetValue(texture.Id, out var entry) && entry.version == texture.Version) return entry.gpu;
+        bool fresh = entry.gpu is null;
         var gpu = entry.gpu ?? new Texture2D(_device, texture.Width, texture.Height);
-        Upload(gpu, texture);
+        if (Window.StartupTrace.Enabled) Window.StartupTrace.Mark($"upload {texture.Name} begin");
+        Upload(gpu, texture, fresh);
+        if (Window.StartupTrace.Enabled) Window.StartupTrace.Mark($"upload {texture.Name} end");
         _byId[texture.Id] = (gpu, texture.Version);
         // a picture that can read its pixels again keeps no second copy beside the GPU's
         texture.ReleasePixels();
         return gpu;
     }
 
-    private const int BandBytes = 1 << 22;
+    private const int BandBytes = 1 << 20;
     private byte[]? _band;
 
-    /// <summary>Reads, premultiplies and uploads a band of rows at a time through one reused buffer
-    /// (its second half holds the straight rows): an atlas is tens of megabytes, and a whole copy
-    /// of it would stay as garbage.</summary>
-    private void Upload(Texture2D gpu, EngineTexture texture)
+    /// <summary>Reads, premultiplies in place and uploads a band of rows at a time through one
+    /// reused buffer: an atlas is tens of megabytes, and a whole copy of it would stay as garbage
+    /// (and keep the heap that large).</summary>
+    private void Upload(Texture2D gpu, EngineTexture texture, bool fresh)
     {
-        int width = texture.Width, height = texture.Height, stride = width * 4;
-        int rows = Math.Max(1, Math.Min(height, BandBytes / stride));
-        _band ??= new byte[BandBytes];
-        if (_band.Length < rows * stride * 2) _band = new byte[rows * stride * 2];
-        var straight = _band.AsSpan(rows * stride, rows * stride);
-        for (int y = 0; y < height; y += rows)
+        int rows = Math.Max(1, Math.Min(texture.Height, BandBytes / (texture.Width * 4)));
+        if (_band is null || _band.Length < rows * texture.Width * 4) _band = new byte[Math.Max(BandBytes, rows * texture.Width * 4)];
+        var band = _band;
+        Bands(texture, band, rows, fresh, (y, count) =>
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, texture.Width, count), band, 0, count * texture.Width * 4));
+    }
+
+    /// <summary>Walks <paramref name="texture"/> <paramref name="rows"/> rows at a time: each band is
+    /// read into the start of <paramref name="band"/>, premultiplied there and handed to
+    /// <paramref name="send"/> (first row, row count). A new texture starts out clear, so for a
+    /// <paramref name="fresh"/> one its clear bands (most of the UI atlas is room for glyphs) are
+    /// not sent; a texture uploaded before gets every band, since its old pixels must go.</summary>
+    internal static void Bands(EngineTexture texture, byte[] band, int rows, bool fresh, Action<int, int> send)
+    {
+        int stride = texture.Width * 4;
+        for (int y = 0; y < texture.Height; y += rows)
         {
-            int count = Math.Min(rows, height - y);
-            texture.ReadRows(y, straight[..(count * stride)]);
-            Premultiply(_band, rows * stride, _band, count * stride);
-            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, y, width, count), _band, 0, count * stride);
+            int count = Math.Min(rows, texture.Height - y);
+            var pixels = band.AsSpan(0, count * stride);
+            texture.ReadRows(y, pixels);
+            if (fresh && !pixels.ContainsAnyExcept((byte)0)) continue;
+            Premultiply(band, count * stride);
+            send(y, count);
         }
     }
 
-    /// <summary>Straight to premultiplied alpha, in pieces on all cores.</summary>
-    private static void Premultiply(byte[] rgba, int start, byte[] result, int length)
+    /// <summary>Straight to premultiplied alpha in place, in pieces on all cores.</summary>
+    private static void Premultiply(byte[] rgba, int length)
     {
         const int Piece = 1 << 16;
         int pieces = (length + Piece - 1) / Piece;
@@ -65,11 +81,10 @@ public sealed class TextureCache : IDisposable
             int end = Math.Min(length, (b + 1) * Piece);
             for (int i = b * Piece; i < end; i += 4)
             {
-                int a = rgba[start + i + 3];
-                result[i] = (byte)((rgba[start + i] * a + 127) / 255);
-                result[i + 1] = (byte)((rgba[start + i + 1] * a + 127) / 255);
-                result[i + 2] = (byte)((rgba[start + i + 2] * a + 127) / 255);
-                result[i + 3] = (byte)a;
+                int a = rgba[i + 3];
+                rgba[i] = (byte)((rgba[i] * a + 127) / 255);
+                rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+                rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
             }
         });
     }

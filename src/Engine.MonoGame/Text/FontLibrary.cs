@@ -22,9 +22,19 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     /// <param name="shared">A texture whose area outside <paramref name="used"/> may hold glyphs.</param>
     public static FontLibrary Load(string? folder = null, Microsoft.Xna.Framework.Graphics.Texture2D? shared = null,
-        Microsoft.Xna.Framework.Rectangle used = default)
+        Microsoft.Xna.Framework.Rectangle used = default) => Load(ReadFaces(folder), shared, used);
+
+    /// <summary>The font files' bytes (megabytes of the Chinese face), read where no device is needed.</summary>
+    public static FontFaces ReadFaces(string? folder = null)
     {
         folder ??= FindFontsFolder();
+        return new FontFaces(File.ReadAllBytes(Path.Combine(folder, Latin)), File.ReadAllBytes(Path.Combine(folder, Chinese)));
+    }
+
+    public static FontLibrary Load(FontFaces faces, Microsoft.Xna.Framework.Graphics.Texture2D? shared = null,
+        Microsoft.Xna.Framework.Rectangle used = default)
+    {
+        ArgumentNullException.ThrowIfNull(faces);
         var settings = new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048, PremultiplyAlpha = true };
         if (shared is not null)
         {
@@ -32,8 +42,8 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             settings.ExistingTextureUsedSpace = used;
         }
         var system = new FontSystem(settings);
-        system.AddFont(File.ReadAllBytes(Path.Combine(folder, Latin)));
-        system.AddFont(File.ReadAllBytes(Path.Combine(folder, Chinese)));
+        system.AddFont(faces.Latin);
+        system.AddFont(faces.Chinese);
         return new FontLibrary(system);
     }
 

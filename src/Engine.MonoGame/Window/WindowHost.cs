@@ -17,22 +17,29 @@ public sealed class WindowHost : Game
 {
     private readonly GraphicsDeviceManager _graphics;
     private readonly WindowOptions _options;
-    private SpriteBatch _batch = null!;
+    // made when something draws over the frame: few runs do
+    private SpriteBatch? _batch;
     private PrimitiveBatch _frame = null!;
     private TextureCache _textures = null!;
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
     private Text.FontLibrary _fonts = null!;
+    private readonly Task<Text.FontFaces> _faces;
     private Letterbox _box;
     private bool _wasHeld, _screenshotTaken;
     private int _lastWheel, _framesDrawn, _lastMouseX = int.MinValue, _lastMouseY = int.MinValue;
     private long _lastTicks;
     private volatile bool _exitRequested;
 
-    public WindowHost(GameRuntime runtime, WindowOptions options)
+    public WindowHost(GameRuntime runtime, WindowOptions options) : this(options) => Attach(runtime);
+
+    /// <summary>A window made before its game instance (making it is the longest step of a start,
+    /// and needs the main thread): <see cref="Attach"/> gives it the instance before it runs.</summary>
+    public WindowHost(WindowOptions options)
     {
-        Runtime = runtime;
         _options = options;
+        // read while the window and its device are made; the fonts are made once the device is there
+        _faces = Task.Run(() => Text.FontLibrary.ReadFaces());
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.Width,
@@ -54,7 +61,25 @@ public sealed class WindowHost : Game
         };
     }
 
-    public GameRuntime Runtime { get; }
+    private GameRuntime? _runtime;
+
+    public GameRuntime Runtime => _runtime ?? throw new InvalidOperationException("the window has no game instance yet");
+
+    /// <summary>The game instance this window feeds and draws; once, before it runs.</summary>
+    public void Attach(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (_runtime is not null) throw new InvalidOperationException("the window already has a game instance");
+        _runtime = runtime;
+    }
+
+    /// <summary>The window's size and mode when it opens, where they were not known when it was made.</summary>
+    public void SetStartSize(int width, int height, bool fullscreen)
+    {
+        _graphics.PreferredBackBufferWidth = width;
+        _graphics.PreferredBackBufferHeight = height;
+        _graphics.IsFullScreen = fullscreen;
+    }
 
     /// <summary>Logged once, when the first frame has been drawn: start-up measurements look for it.</summary>
     public const string FirstFrameMessage = "first frame drawn";
@@ -102,14 +127,16 @@ public sealed class WindowHost : Game
 
     protected override void LoadContent()
     {
-        _batch = new SpriteBatch(GraphicsDevice);
+        StartupTrace.Mark("device ready");
         _textures = new TextureCache(GraphicsDevice);
         // The game builds its first scene here and may name the glyph cache's texture.
         Ready?.Invoke(this);
         _world = new WorldRenderer(_textures) { White = WorldWhite };
+        StartupTrace.Mark("fonts begin");
         _fonts = GlyphCacheTexture is { } shared
-            ? Text.FontLibrary.Load(null, _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))
-            : Text.FontLibrary.Load();
+            ? Text.FontLibrary.Load(_faces.GetAwaiter().GetResult(), _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))
+            : Text.FontLibrary.Load(_faces.GetAwaiter().GetResult());
+        StartupTrace.Mark("fonts end");
         _frame = new PrimitiveBatch(GraphicsDevice);
         _ui = new UiRenderer(_frame, _textures, _fonts) { White = UiWhite };
         Runtime.Ui.TextMeasurer = _fonts;
@@ -154,7 +181,8 @@ public sealed class WindowHost : Game
             ? Math.Max(MinFrameSeconds, 1.0 / Runtime.TargetFrameRate)
             : MinFrameSeconds;
         double spent = System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks).TotalSeconds;
-        if (spent < shortest) Thread.Sleep(TimeSpan.FromSeconds(shortest - spent));
+        // the first frame follows the loading at once
+        if (spent < shortest && _framesDrawn > 0) Thread.Sleep(TimeSpan.FromSeconds(shortest - spent));
     }
 
     protected override void Draw(GameTime gameTime)
@@ -168,6 +196,7 @@ public sealed class WindowHost : Game
 
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FeedPointer();
+        if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
         if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
         if (_captureNext is { } shot)
@@ -210,6 +239,7 @@ public sealed class WindowHost : Game
         long callsBefore = GraphicsDevice.Metrics.DrawCount;
         GraphicsDevice.Viewport = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
         GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(12, 10, 16));
+        if (_framesDrawn == 0) StartupTrace.Mark("first render begin");
         _world.List.Collect(Runtime);
         var bg = _world.List.Camera?.BackgroundColor ?? new Engine.Objects.Color(0.1f, 0.1f, 0.12f);
         // one batch for the whole frame: the world, its labels and the UI share draw calls where
@@ -224,7 +254,12 @@ public sealed class WindowHost : Game
         _ui.Draw(Runtime, box);
         if (!worldFirst) DrawWorld(box);
         _frame.End();
-        DrawOverlay?.Invoke(this, _batch);
+        if (_framesDrawn == 0)
+        {
+            StartupTrace.Mark("first render end");
+            StartupTrace.Mappings();
+        }
+        if (DrawOverlay is { } overlay) overlay(this, _batch ??= new SpriteBatch(GraphicsDevice));
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
         DrawCallsMax = Math.Max(DrawCallsMax, DrawCallsLastFrame);
         _callsSeen[Math.Min(DrawCallsLastFrame, _callsSeen.Length - 1)]++;

@@ -12,9 +12,11 @@ namespace Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly GameRuntime _runtime;
-    private readonly List<Playback> _active = new();
-    private readonly List<AudioSource> _playing = new();
-    private readonly Stack<Playback> _spareOneShots = new();
+    // Sizes made ahead, so that more sounds at once than ever before do not grow the lists then.
+    private const int Sounds = 32;
+    private readonly List<Playback> _active = new(Sounds);
+    private readonly List<AudioSource> _playing = new(Sounds);
+    private readonly Stack<Playback> _spareOneShots = MakeOneShots(Sounds);
     private IAudioOutput _output = SilentAudioOutput.Instance;
 
     internal AudioSystem(GameRuntime runtime) => _runtime = runtime;
@@ -81,6 +83,13 @@ public sealed class AudioSystem
         Send(p, restartOnLoopChange: false);
         p.Voice!.Play(position);
         if (!p.Active) Activate(p);
+    }
+
+    private static Stack<Playback> MakeOneShots(int count)
+    {
+        var spares = new Stack<Playback>(count * 2);
+        for (int i = 0; i < count; i++) spares.Push(new Playback(null!, oneShot: true));
+        return spares;
     }
 
     internal void StartOneShot(AudioSource owner, AudioClip clip, float volumeScale)

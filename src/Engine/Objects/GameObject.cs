@@ -145,6 +145,16 @@ public sealed class GameObject : EngineObject
         return _listeners is { } all && all[bit] is { } known ? known : FindListeners(bit);
     }
 
+    /// <summary>Builds the listener lists of every contact hook the object's components have, so that
+    /// a pooled copy's first contacts in play make none. Nothing is done while the lists stand.</summary>
+    internal void PrepareListeners()
+    {
+        if (_listeners is not null) return;
+        var contact = hooks & (ComponentHooks.CollisionEnter | ComponentHooks.CollisionStay | ComponentHooks.CollisionExit | ComponentHooks.TriggerEnter);
+        for (int bit = 0; bit < ComponentHookCache.Count; bit++)
+            if (((int)contact & (1 << bit)) != 0) FindListeners(bit);
+    }
+
     private Component[] FindListeners(int bit)
     {
         var hook = (ComponentHooks)(1 << bit);

@@ -15,8 +15,21 @@ public sealed class SceneLoad : YieldInstruction
         RequestedFrame = requestedFrame;
     }
 
-    internal SceneManager.Entry Target { get; }
-    internal int RequestedFrame { get; }
+    internal SceneManager.Entry Target { get; private set; }
+    internal int RequestedFrame { get; private set; }
+    /// <summary>Queued by a call that returns no load, so no one else holds it once it is done.</summary>
+    internal bool plain;
+
+    /// <summary>Makes a finished plain load a new one.</summary>
+    internal void Reuse(SceneManager.Entry entry, int requestedFrame)
+    {
+        Target = entry;
+        RequestedFrame = requestedFrame;
+        AllowSceneActivation = true;
+        Progress = 0f;
+        IsDone = false;
+        Completed = null;
+    }
 
     public bool AllowSceneActivation { get; set; } = true;
     public float Progress { get; internal set; }

@@ -38,13 +38,13 @@ public sealed class SceneManager
         _entries.Add(new Entry(buildIndex, name, build));
     }
 
-    public bool IsRegistered(string name) => _entries.Exists(e => e.Name == name);
+    public bool IsRegistered(string name) => IndexOf(null, name) >= 0;
 
     public string? NameOf(int buildIndex) => _entries.Find(e => e.BuildIndex == buildIndex)?.Name;
 
     /// <summary>Replaces the active scene at the end of this frame.</summary>
-    public void LoadScene(int buildIndex) => Queue(Find(buildIndex, null));
-    public void LoadScene(string name) => Queue(Find(null, name));
+    public void LoadScene(int buildIndex) => Queue(Find(buildIndex, null), plain: true);
+    public void LoadScene(string name) => Queue(Find(null, name), plain: true);
 
     public SceneLoad LoadSceneAsync(int buildIndex) => Queue(Find(buildIndex, null));
     public SceneLoad LoadSceneAsync(string name) => Queue(Find(null, name));
@@ -78,19 +78,43 @@ public sealed class SceneManager
         _pending.RemoveAt(0);
         Activate(load.Target);
         load.Complete();
+        if (load.plain) _spareLoad = load;
     }
 
-    private SceneLoad Queue(Entry entry)
+    // A finished load that nobody holds (LoadScene returns none): the next one reuses it, so
+    // starting a new game makes no load record.
+    private SceneLoad? _spareLoad;
+
+    private SceneLoad Queue(Entry entry, bool plain = false)
     {
-        var load = new SceneLoad(entry, _runtime.Time.FrameCount);
+        int frame = _runtime.Time.FrameCount;
+        SceneLoad load;
+        if (plain && _spareLoad is { } spare)
+        {
+            _spareLoad = null;
+            spare.Reuse(entry, frame);
+            load = spare;
+        }
+        else load = new SceneLoad(entry, frame) { plain = plain };
         _pending.Add(load);
         return load;
     }
 
     private Entry Find(int? index, string? name)
     {
-        var e = _entries.Find(x => index.HasValue ? x.BuildIndex == index : x.Name == name);
-        return e ?? throw new ArgumentException($"no scene {(object?)name ?? index} is registered");
+        int i = IndexOf(index, name);
+        return i >= 0 ? _entries[i] : throw new ArgumentException($"no scene {(object?)name ?? index} is registered");
+    }
+
+    // a loop rather than a predicate: a lambda over the arguments would make a closure per call
+    private int IndexOf(int? index, string? name)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (index.HasValue ? e.BuildIndex == index : e.Name == name) return i;
+        }
+        return -1;
     }
 
     private void Activate(Entry entry)

@@ -78,6 +78,10 @@ public sealed class Transform : Component
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children, so a parent filled in play (a
+    /// container of pooled copies) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     public Transform GetChild(int index) => _children[index];
 
     public Transform Root
@@ -92,7 +96,13 @@ public sealed class Transform : Component
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            if (_parent is null) return _localPosition;
+            // the same sum as the parent's TransformPoint, kept while nothing above is written
+            Derive();
+            return _worldPosition;
+        }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -151,19 +161,37 @@ public sealed class Transform : Component
     {
         if (_parent is not { } parent)
         {
-            LocalPosition = new Vector3(x, y, _localPosition.Z);
-            LocalRotation = rotation;
+            WritePlacement(new Vector3(x, y, _localPosition.Z), rotation);
             position = new Vector2(x, y);
             rotationBack = rotation;
             return;
         }
         parent.Derive();
+        if (parent._worldRotation == 0f && parent._worldScale == Vector3.One)
+        {
+            // A parent that only moves (the usual container of bodies): the general path below
+            // reduces to these sums, to the last bit, without its rotations and divisions.
+            var at = parent._worldPosition;
+            float worldZ = at.Z + _localPosition.Z;
+            WritePlacement(new Vector3(x - at.X, y - at.Y, worldZ - at.Z), rotation - parent._worldRotation);
+            position = new Vector2(at.X + _localPosition.X, at.Y + _localPosition.Y);
+            rotationBack = parent._worldRotation + _localRotation;
+            return;
+        }
         float z = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale).Z;
         LocalPosition = parent.InverseTransformPoint(new Vector3(x, y, z));
         LocalRotation = rotation - parent._worldRotation;
         var back = Place(_localPosition, parent._worldPosition, parent._worldRotation, parent._worldScale);
         position = new Vector2(back.X, back.Y);
         rotationBack = parent._worldRotation + _localRotation;
+    }
+
+    /// <summary>Local position and rotation written together, as one write.</summary>
+    private void WritePlacement(Vector3 localPosition, float localRotation)
+    {
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        _stamp = Runtime.NextTransformWrite();
     }
 
     /// <summary>Brings the remembered world placement up to date, deriving it from the parent's.</summary>
@@ -293,7 +321,8 @@ public sealed class Transform : Component
 
     private static Vector2 Rotate(Vector2 v, float degrees)
     {
-        if (degrees == 0f) return v;
+        // unturned, or a point on the axis (a child at its parent's origin): no sine and cosine
+        if (degrees == 0f || (v.X == 0f && v.Y == 0f)) return v;
         float rad = degrees * (MathF.PI / 180f);
         float c = MathF.Cos(rad), s = MathF.Sin(rad);
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);

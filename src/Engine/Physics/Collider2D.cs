@@ -118,7 +118,7 @@ public abstract class Collider2D : Component
         {
             var b = _fixture.Body;
             var position = b.Position;
-            b.SetTransform(ref position, b.Rotation); // refreshes the broad-phase box
+            Runtime.Physics.Teleport(b, ref position, b.Rotation); // refreshes the broad-phase box
             if (b.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic && b.Enabled) b.Awake = true;
             _body?.RefreshMass();
             Remember(in frame);
@@ -215,6 +215,10 @@ public abstract class Collider2D : Component
         else _checkedWrites = Runtime.TransformWrites;
     }
 
+    /// <summary>Whether the collider has its own static body, awake, and touches solidly (a trigger's
+    /// contacts are never stays): such a body makes stays of the sleeping bodies it touches.</summary>
+    internal bool OwnBodyMakesStays => !_isTrigger && _ownBody is { Awake: true };
+
     /// <summary>Moves the collider's own static body when game code moved its transform.</summary>
     internal void SyncOwnBody()
     {
@@ -228,7 +232,7 @@ public abstract class Collider2D : Component
             _ownBodyPosition = p;
             _ownBodyRotation = r;
             var at = new Vector2(p.X, p.Y).ToAether();
-            _ownBody.SetTransform(ref at, r * AetherConvert.DegToRad);
+            Runtime.Physics.Teleport(_ownBody, ref at, r * AetherConvert.DegToRad);
         }
         SyncGeometry();
         _ownBodyWrites = Runtime.TransformWrites;

@@ -17,7 +17,15 @@ public sealed class Collision2D
     private ref ContactEvent Event => ref _events[_index];
 
     /// <summary>The other side's body object, or its collider's object when it has no body.</summary>
-    public GameObject GameObject => Rigidbody is { } body ? body.GameObject : Collider.GameObject;
+    public GameObject GameObject
+    {
+        get
+        {
+            ref var e = ref Event;
+            var body = _forA ? e.BodyB : e.BodyA;
+            return body is not null ? body.GameObject : (_forA ? e.B : e.A).GameObject;
+        }
+    }
     public Transform Transform => GameObject.Transform;
     /// <summary>The other collider.</summary>
     public Collider2D Collider => _forA ? Event.B : Event.A;
@@ -41,9 +49,11 @@ public sealed class Collision2D
         return new ContactPoint2D(index == 0 ? e.Point0 : e.Point1, normal);
     }
 
-    internal void Set(ContactEvent[] events, int index, bool forA)
+    /// <summary>The events of a delivery round, given once for all of them.</summary>
+    internal void Use(ContactEvent[] events) => _events = events;
+
+    internal void Set(int index, bool forA)
     {
-        _events = events;
         _index = index;
         _forA = forA;
     }

@@ -51,12 +51,19 @@ internal sealed class ContactDispatcher
     private ContactEvent[] _pending = new ContactEvent[64];
     private ContactEvent[] _delivering = new ContactEvent[64];
     private int _pendingCount, _deliveringCount;
-    private readonly HashSet<Contact> _begunThisStep = new();
+    // Slots of each array that may still hold references of an earlier delivery. They are kept so
+    // that recording the same pair in the same place (a steady pile, two steps later) rewrites no
+    // reference, each store of which costs a write barrier; what lies beyond a delivery is cleared.
+    private int _pendingHeld, _deliveringHeld;
+    // Sized for a crowded board, so contacts beginning at once in play do not grow it then.
+    private readonly HashSet<Contact> _begunThisStep = new(256);
     private readonly Collision2D _collision = new();
-    private Pair[] _pairs = new Pair[64];
-    private OrderKey[] _order = new OrderKey[64];
+    // The events' pairs packed as (A's id, B's id) in recording order, a copy sorted with their
+    // places, and the delivery order made from it.
+    private ulong[] _keys = new ulong[64];
+    private ulong[] _sortKeys = new ulong[64];
     private int[] _perm = new int[64];
-    private int _permCount = -1; // events _perm was made for; _pairs holds their pairs
+    private int _permCount = -1; // events _perm was made for; _keys holds their pairs
     private bool _inDelivery;
 
     public ContactDispatcher(World world)
@@ -70,8 +77,9 @@ internal sealed class ContactDispatcher
     {
         _world.ContactManager.BeginContact = null;
         _world.ContactManager.EndContact = null;
-        Array.Clear(_pending, 0, _pendingCount);
-        _pendingCount = 0;
+        Array.Clear(_pending, 0, Math.Max(_pendingHeld, _pendingCount));
+        Array.Clear(_delivering, 0, _deliveringHeld);
+        _pendingCount = _pendingHeld = _deliveringHeld = 0;
     }
 
     public void BeginStep() => _begunThisStep.Clear();
@@ -95,7 +103,8 @@ internal sealed class ContactDispatcher
             ref var e = ref Append(ContactEventKind.Stay, ca, cb, bodyA, bodyB, ba, bb, out _);
             int points = c.Manifold.PointCount;
             e.PointCount = points;
-            e.Lazy = points > 0 ? c : null;
+            var lazy = points > 0 ? c : null;
+            if (!ReferenceEquals(e.Lazy, lazy)) e.Lazy = lazy;
         }
     }
 
@@ -107,19 +116,15 @@ internal sealed class ContactDispatcher
             for (int round = 0; round < MaxRounds && _pendingCount > 0; round++)
             {
                 (_pending, _delivering) = (_delivering, _pending);
+                (_pendingHeld, _deliveringHeld) = (_deliveringHeld, _pendingHeld);
                 _deliveringCount = _pendingCount;
                 _pendingCount = 0;
                 int count = Order(_delivering, _deliveringCount);
+                _collision.Use(_delivering);
                 // Callbacks record into _pending only, so _delivering stays put while it is walked.
-                for (int i = 0; i < count; i++)
-                {
-                    int index = _perm[i];
-                    ref readonly var e = ref _delivering[index];
-                    var wanted = Hook(e.Kind);
-                    DeliverSide(in e, index, wanted, forA: true);
-                    DeliverSide(in e, index, wanted, forA: false);
-                }
-                Array.Clear(_delivering, 0, count);
+                DeliverRound(count);
+                if (_deliveringHeld > count) Array.Clear(_delivering, count, _deliveringHeld - count);
+                _deliveringHeld = count;
                 _deliveringCount = 0;
             }
         }
@@ -173,7 +178,7 @@ internal sealed class ContactDispatcher
         ref var e = ref Append(kind, ca, cb, ba.Tag as Rigidbody2D, bb.Tag as Rigidbody2D, ba, bb, out bool swap);
         int points = withPoints ? c.Manifold.PointCount : 0;
         e.PointCount = points;
-        e.Lazy = null;
+        if (e.Lazy is not null) e.Lazy = null;
         if (points > 0) ContactEvent.ReadPoints(c, swap, out e.Normal, out e.Point0, out e.Point1);
     }
 
@@ -183,47 +188,53 @@ internal sealed class ContactDispatcher
     {
         if (_pendingCount == _pending.Length) Array.Resize(ref _pending, _pending.Length * 2);
         ref var e = ref _pending[_pendingCount++];
+        if (_pendingCount > _pendingHeld) _pendingHeld = _pendingCount;
         swap = ca.InstanceId > cb.InstanceId;
         e.Kind = kind;
         e.Swapped = swap;
         var relative = (bb.LinearVelocity - ba.LinearVelocity).ToNumerics();
         if (swap)
         {
-            e.A = cb;
-            e.B = ca;
-            e.BodyA = bodyB;
-            e.BodyB = bodyA;
-            e.RelativeVelocity = -relative;
+            (ca, cb) = (cb, ca);
+            (bodyA, bodyB) = (bodyB, bodyA);
+            relative = -relative;
         }
-        else
-        {
-            e.A = ca;
-            e.B = cb;
-            e.BodyA = bodyA;
-            e.BodyB = bodyB;
-            e.RelativeVelocity = relative;
-        }
+        // each store only where the slot holds something else (see _pendingHeld)
+        if (!ReferenceEquals(e.A, ca)) e.A = ca;
+        if (!ReferenceEquals(e.B, cb)) e.B = cb;
+        if (!ReferenceEquals(e.BodyA, bodyA)) e.BodyA = bodyA;
+        if (!ReferenceEquals(e.BodyB, bodyB)) e.BodyB = bodyB;
+        e.RelativeVelocity = relative;
         return ref e;
     }
 
-    private void DeliverSide(in ContactEvent e, int index, ComponentHooks wanted, bool forA)
+    /// <summary>Delivers the events in <see cref="_perm"/>'s order, each to side A and then side B;
+    /// a side is told on its collider's object, then on its body's object if that is another one,
+    /// whichever of them has a component that overrides the hook (decided as the side begins).</summary>
+    private void DeliverRound(int count)
     {
-        var self = forA ? e.A : e.B;
-        var body = forA ? e.BodyA : e.BodyB;
-        var kind = e.Kind;
-        var own = self.GameObject;
-        bool ownHears = (own.hooks & wanted) != 0;
-        GameObject? bodyObject = body?.GameObject;
-        if (bodyObject is not null && (ReferenceEquals(bodyObject, own) || (bodyObject.hooks & wanted) == 0)) bodyObject = null;
-        if (!ownHears && bodyObject is null) return;
-        _collision.Set(_delivering, index, forA);
-        var other = forA ? e.B : e.A;
-        if (ownHears) Notify(own, kind, wanted, other);
-        if (bodyObject is not null) Notify(bodyObject, kind, wanted, other);
+        var perm = _perm;
+        for (int i = 0; i < count; i++)
+        {
+            int index = perm[i];
+            ref readonly var e = ref _delivering[index];
+            var kind = e.Kind;
+            var wanted = Hook(kind);
+            for (int side = 0; side < 2; side++)
+            {
+                bool forA = side == 0;
+                var own = (forA ? e.A : e.B).GameObject;
+                var bodyObject = (forA ? e.BodyA : e.BodyB)?.GameObject;
+                if (bodyObject is not null && (ReferenceEquals(bodyObject, own) || (bodyObject.hooks & wanted) == 0)) bodyObject = null;
+                bool ownHears = (own.hooks & wanted) != 0;
+                if (!ownHears && bodyObject is null) continue;
+                _collision.Set(index, forA);
+                var other = forA ? e.B : e.A;
+                if (ownHears) Notify(own, kind, wanted, other);
+                if (bodyObject is not null) Notify(bodyObject, kind, wanted, other);
+            }
+        }
     }
-
-    /// <summary>The hook of each kind: the kinds are in the order of the contact hooks' bits.</summary>
-    private static ComponentHooks Hook(ContactEventKind kind) => (ComponentHooks)((int)ComponentHooks.CollisionEnter << (int)kind);
 
     /// <summary>Calls the hook on the object's components that override it; a throw is logged and
     /// the walk goes on with the next component (the try block is entered again only after a throw).</summary>
@@ -259,42 +270,68 @@ internal sealed class ContactDispatcher
         }
     }
 
+    /// <summary>The hook of each kind: the kinds are in the order of the contact hooks' bits.</summary>
+    private static ComponentHooks Hook(ContactEventKind kind) => (ComponentHooks)((int)ComponentHooks.CollisionEnter << (int)kind);
+
     /// <summary>Fills <see cref="_perm"/> with the events' delivery order (by A's id, B's id, then
     /// recording order) and returns their count. Recording order is list order, so the order depends
     /// only on the sequence of collider pairs: when that is the same as last time (a steady pile), the
     /// last order is reused; when it is already ascending, nothing is sorted.</summary>
     private int Order(ContactEvent[] events, int count)
     {
-        if (_pairs.Length < count)
+        if (_keys.Length < count)
         {
-            int size = Math.Max(count, _pairs.Length * 2);
-            _pairs = new Pair[size];
-            _order = new OrderKey[size];
+            int size = Math.Max(count, _keys.Length * 2);
+            _keys = new ulong[size];
+            _sortKeys = new ulong[size];
             _perm = new int[size];
             _permCount = -1;
         }
-        var span = events.AsSpan(0, count);
-        bool same = count == _permCount, sorted = true;
+        var keys = _keys;
+        bool same = count == _permCount, sorted = true, packed = true;
+        ulong previous = 0;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var e = ref span[i];
-            var pair = new Pair(e.A.InstanceId, e.B.InstanceId);
-            if (same && _pairs[i] != pair) same = false;
-            _pairs[i] = pair;
-            if (sorted && i > 0 && _pairs[i - 1].CompareTo(pair) > 0) sorted = false;
+            ref readonly var e = ref events[i];
+            long a = e.A.InstanceId, b = e.B.InstanceId;
+            // ids count up from 1, so a pair fits one key for the first four billion objects
+            if ((ulong)a > uint.MaxValue || (ulong)b > uint.MaxValue) packed = false;
+            ulong key = ((ulong)a << 32) | (uint)b;
+            if (same && keys[i] != key) same = false;
+            keys[i] = key;
+            if (key < previous) sorted = false;
+            previous = key;
         }
+        if (!packed) return OrderByPairs(events.AsSpan(0, count));
         if (same) return count;
-        if (sorted)
+        var perm = _perm;
+        for (int i = 0; i < count; i++) perm[i] = i;
+        if (!sorted)
         {
-            for (int i = 0; i < count; i++) _perm[i] = i;
-        }
-        else
-        {
-            for (int i = 0; i < count; i++) _order[i] = new OrderKey { Pair = _pairs[i], Index = i };
-            Array.Sort(_order, 0, count);
-            for (int i = 0; i < count; i++) _perm[i] = _order[i].Index;
+            Array.Copy(keys, _sortKeys, count);
+            Array.Sort(_sortKeys, perm, 0, count);
+            // the sort is not stable: events of one pair go back to recording order
+            for (int i = 1; i < count; i++)
+            {
+                if (_sortKeys[i] != _sortKeys[i - 1]) continue;
+                int run = i - 1;
+                while (i + 1 < count && _sortKeys[i + 1] == _sortKeys[run]) i++;
+                Array.Sort(perm, run, i - run + 1);
+            }
         }
         _permCount = count;
         return count;
+    }
+
+    /// <summary>The same order for ids too large to pack, sorting pairs compared field by field.</summary>
+    private int OrderByPairs(Span<ContactEvent> events)
+    {
+        var order = new OrderKey[events.Length];
+        for (int i = 0; i < events.Length; i++)
+            order[i] = new OrderKey { Pair = new Pair(events[i].A.InstanceId, events[i].B.InstanceId), Index = i };
+        Array.Sort(order);
+        for (int i = 0; i < order.Length; i++) _perm[i] = order[i].Index;
+        _permCount = -1;
+        return events.Length;
     }
 }

@@ -51,6 +51,18 @@ public sealed class PhysicsWorld : IDisposable
 
     internal bool IsDisposed { get; private set; }
 
+    /// <summary>
+    /// Bytes the game thread allocated inside the library's simulation steps and teleports so far
+    /// (begin and end recording included). Its continuous pass makes two small arrays for each
+    /// contact of a continuous body it sweeps, every step (32 B for a circle, 24 + 8 per vertex for
+    /// a polygon, 40 B more for each impact it solves), and it makes a contact record whenever more
+    /// contacts exist at once than ever before in the world (a teleport looks for new contacts at
+    /// once). No setting of it avoids either without changing the simulation: pre-making records
+    /// would renumber its broad-phase proxies, whose order decides the contacts' order. Allocation
+    /// checks count these bytes apart from the game's.
+    /// </summary>
+    public long SimulationBytes { get; private set; }
+
     /// <summary>One fixed step: simulate, then deliver the contact callbacks collected during it.</summary>
     internal void Step(float dt)
     {
@@ -59,9 +71,14 @@ public sealed class PhysicsWorld : IDisposable
         _contacts.BeginStep();
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep(dt, gravity);
         for (int i = 0; i < _implicitStatics.Count; i++) _implicitStatics[i].SyncOwnBody();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
-        _contacts.CollectStays();
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        bool anyAwake = false;
+        for (int i = 0; i < _bodies.Count; i++) anyAwake |= _bodies[i].PostStep();
+        for (int i = 0; i < _implicitStatics.Count && !anyAwake; i++) anyAwake = _implicitStatics[i].OwnBodyMakesStays;
+        // a stay needs an awake side: with every body asleep there is no contact to walk
+        if (anyAwake) _contacts.CollectStays();
         _contacts.Deliver();
     }
 
@@ -106,6 +123,14 @@ public sealed class PhysicsWorld : IDisposable
         _world.Clear();
         _bodies.Clear();
         _implicitStatics.Clear();
+    }
+
+    /// <summary>Moves a body at once; what the library allocates meanwhile counts with <see cref="SimulationBytes"/>.</summary>
+    internal void Teleport(Body body, ref AVector2 position, float angle)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        body.SetTransform(ref position, angle);
+        SimulationBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     /// <summary>A shape is about to change in place: contacts it touches keep the points they were recorded with.</summary>

@@ -235,7 +235,7 @@ public sealed class Rigidbody2D : Component
         var p = t.Position;
         float r = t.Rotation;
         var at = new AVector2(p.X, p.Y);
-        body.SetTransform(ref at, r * AetherConvert.DegToRad);
+        Runtime.Physics.Teleport(body, ref at, r * AetherConvert.DegToRad);
         body.Enabled = true;
         ApplySettings(body);
         Remember(new Vector2(p.X, p.Y), r, body);
@@ -313,7 +313,7 @@ public sealed class Rigidbody2D : Component
             if (p.X != _syncedPosition.X || p.Y != _syncedPosition.Y || r != _syncedRotation)
             {
                 var at = new AVector2(p.X, p.Y);
-                body.SetTransform(ref at, r * AetherConvert.DegToRad);
+                Runtime.Physics.Teleport(body, ref at, r * AetherConvert.DegToRad);
                 if (_type != RigidbodyType2D.Static) body.Awake = true;
                 Remember(new Vector2(p.X, p.Y), r, body);
             }
@@ -332,7 +332,7 @@ public sealed class Rigidbody2D : Component
             var target = _moveTarget.ToAether();
             if (_type == RigidbodyType2D.Static)
             {
-                body.SetTransform(ref target, body.Rotation);
+                Runtime.Physics.Teleport(body, ref target, body.Rotation);
             }
             else
             {
@@ -346,12 +346,13 @@ public sealed class Rigidbody2D : Component
             body.LinearVelocity += (gravity * (_gravityScale * dt)).ToAether();
     }
 
-    /// <summary>After a step: undo a move's sweep velocity and copy the placement to the transform.</summary>
-    internal void PostStep()
+    /// <summary>After a step: undo a move's sweep velocity and copy the placement to the transform.
+    /// Returns false when the body slept through the step (true may also mean it fell asleep in it).</summary>
+    internal bool PostStep()
     {
         var body = _body!;
         // Asleep before and after the step: the solver left it where it was.
-        if (_stillAtPreStep && !body.Awake) return;
+        if (_stillAtPreStep && !body.Awake) return false;
         if (_restoreVelocity)
         {
             _restoreVelocity = false;
@@ -359,9 +360,12 @@ public sealed class Rigidbody2D : Component
         }
         var bp = body.Position;
         float angle = body.Rotation;
-        if (bp.X == _bodyPositionAtSync.X && bp.Y == _bodyPositionAtSync.Y && angle == _bodyAngleAtSync) return;
-        Transform.SetPlacement2D(bp.X, bp.Y, angle * AetherConvert.RadToDeg, out var back, out float backRotation);
-        Remember(back, backRotation, body);
+        if (bp.X != _bodyPositionAtSync.X || bp.Y != _bodyPositionAtSync.Y || angle != _bodyAngleAtSync)
+        {
+            Transform.SetPlacement2D(bp.X, bp.Y, angle * AetherConvert.RadToDeg, out var back, out float backRotation);
+            Remember(back, backRotation, body);
+        }
+        return true;
     }
 
     private void Remember(Vector2 transformPosition, float transformRotation, Body body)

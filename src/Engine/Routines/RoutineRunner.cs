@@ -15,13 +15,21 @@ public sealed class RoutineRunner
 {
     private const double TimeEpsilon = 1e-5;
     private readonly GameTime _time;
-    private readonly List<Routine> _routines = new();
+    // Sizes made ahead, so that play busier than any before it (more routines at once) does not
+    // grow the list and the pools then.
+    private const int Running = 256, Spares = 64, SparePerKind = 16;
+
+    private readonly List<Routine> _routines = new(Running);
     // Ended routines started without a handle, and their enumerators by type, handed out again.
-    private readonly Stack<Routine> _spareRoutines = new();
+    private readonly Stack<Routine> _spareRoutines = new(Spares * 2);
     private readonly Dictionary<Type, Stack<IRecycledEnumerator>> _spareEnumerators = new();
     private bool _anyFinished;
 
-    public RoutineRunner(GameTime time) => _time = time;
+    public RoutineRunner(GameTime time)
+    {
+        _time = time;
+        for (int i = 0; i < Spares; i++) _spareRoutines.Push(new Routine(this, null!, null!) { pooled = true, IsRunning = false });
+    }
 
     public int Count => _routines.Count;
 
@@ -224,10 +232,16 @@ public sealed class RoutineRunner
         _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
+    // The first enumerator of a type fills its pool with a batch, so the pool seldom grows in play.
     private T RentEnumerator<T>() where T : class, IRecycledEnumerator, new()
     {
-        if (_spareEnumerators.TryGetValue(typeof(T), out var pool) && pool.Count > 0) return (T)pool.Pop();
-        return new T();
+        if (!_spareEnumerators.TryGetValue(typeof(T), out var pool))
+        {
+            pool = new Stack<IRecycledEnumerator>(SparePerKind * 2);
+            for (int i = 0; i < SparePerKind; i++) pool.Push(new T());
+            _spareEnumerators.Add(typeof(T), pool);
+        }
+        return pool.Count > 0 ? (T)pool.Pop() : new T();
     }
 
     private void Recycle(Routine r)

@@ -12,16 +12,24 @@ public sealed class TweenRunner
 {
     internal readonly GameTime time;
 
-    private readonly List<Tween> _tweens = new();
+    // Sizes made ahead, so that play busier than any before it (more tweens at once, more objects
+    // tweened) does not grow the lists and pools then.
+    private const int Running = 256, Targets = 128, SparePerKind = 32;
+
+    private readonly List<Tween> _tweens = new(Running);
     private readonly List<ShakeLayer> _shakes = new();
     // Tweens by target object, so switching off or deleting an object costs its own tweens only.
-    private readonly Dictionary<GameObject, List<Tween>> _byTarget = new();
-    private readonly Stack<List<Tween>> _spareLists = new();
+    private readonly Dictionary<GameObject, List<Tween>> _byTarget = new(Targets);
+    private readonly Stack<List<Tween>> _spareLists = new(Targets);
     // Recycled tweens by their type, handed out again by Rent.
     private readonly Dictionary<Type, Stack<Tween>> _pools = new();
     private bool _anyStopped;
 
-    public TweenRunner(GameTime time) => this.time = time;
+    public TweenRunner(GameTime time)
+    {
+        this.time = time;
+        for (int i = 0; i < Targets; i++) _spareLists.Push(new List<Tween>(4));
+    }
 
     /// <summary>Tweens that are still running on their own (not counting those inside sequences).</summary>
     public int ActiveCount
@@ -72,11 +80,17 @@ public sealed class TweenRunner
         return tween;
     }
 
-    /// <summary>A stopped tween of type <typeparamref name="T"/> from the pool, or a new one; the caller sets it up.</summary>
+    /// <summary>A stopped tween of type <typeparamref name="T"/> from the pool, or a new one; the caller sets it up.
+    /// The first one of a type fills its pool with a batch, so the pool seldom grows in play.</summary>
     internal T Rent<T>() where T : Tween, new()
     {
-        if (_pools.TryGetValue(typeof(T), out var pool) && pool.Count > 0) return (T)pool.Pop();
-        return new T();
+        if (!_pools.TryGetValue(typeof(T), out var pool))
+        {
+            pool = new Stack<Tween>(SparePerKind * 2);
+            for (int i = 0; i < SparePerKind; i++) pool.Push(new T());
+            _pools.Add(typeof(T), pool);
+        }
+        return pool.Count > 0 ? (T)pool.Pop() : new T();
     }
 
     internal double Now(bool unscaled) => unscaled ? time.UnscaledTimeAsDouble : time.TimeAsDouble;

@@ -14,7 +14,9 @@ public sealed class Text : Graphic
 {
     private string _content = "";
     // Content written by SetContent: while set, _content is stale and made from these on a read.
-    private char[] _chars = [];
+    private const int MinChars = 32;
+    // made with the text: a label first written in play (a new board's score) makes no buffer then
+    private char[] _chars = new char[MinChars];
     private int _charCount;
     private bool _fromChars;
     private int _contentVersion;
@@ -62,7 +64,8 @@ public sealed class Text : Graphic
     public void SetContent(ReadOnlySpan<char> chars)
     {
         if (CurrentChars.Span.SequenceEqual(chars)) return;
-        if (_chars.Length < chars.Length) _chars = new char[Math.Max(chars.Length, _chars.Length * 2)];
+        // at least a few dozen at once: a number that gains a digit in play does not make a buffer then
+        if (_chars.Length < chars.Length) _chars = new char[Math.Max(Math.Max(chars.Length, MinChars), _chars.Length * 2)];
         chars.CopyTo(_chars);
         _charCount = chars.Length;
         _fromChars = true;
@@ -70,6 +73,9 @@ public sealed class Text : Graphic
     }
 
     private ReadOnlyMemory<char> CurrentChars => _fromChars ? _chars.AsMemory(0, _charCount) : _content.AsMemory();
+
+    /// <summary>The content's characters, read without making the string that <see cref="Content"/> would.</summary>
+    public ReadOnlySpan<char> ContentChars => CurrentChars.Span;
 
     public float FontSize { get; set; } = 40f;
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Security.Cryptography;
 using System.Text;
 using Engine.Graphics;
 using Engine.Logging;
@@ -17,8 +16,9 @@ namespace TarnFruit.Art;
 public static class ArtCache
 {
     public const string FileName = "atlases.bin";
-    private const int FormatVersion = 1;
-    private const int KeyLength = 32, HashLength = 32;
+    // 2: checksums of the cache's own (no cryptographic library at start)
+    private const int FormatVersion = 2;
+    private const int KeyLength = CacheChecksum.Length, HashLength = CacheChecksum.Length;
     private static ReadOnlySpan<byte> Magic => "TFATLAS\n"u8;
     private static readonly int HeaderLength = Magic.Length + KeyLength + sizeof(int) + HashLength;
 
@@ -64,7 +64,7 @@ public static class ArtCache
             typeof(SkiaSharp.SKCanvas).Assembly.FullName,
             SkiaSharp.SkiaSharpVersion.Native,
             ArtBook.AtlasSize, ArtBook.Padding, ArtBook.BallSize, ArtBook.BallMargin);
-        return SHA256.HashData(Encoding.UTF8.GetBytes(inputs));
+        return CacheChecksum.Of(Encoding.UTF8.GetBytes(inputs));
     }
 
     // File: magic, key, index length, index hash, index, then each atlas's used rows of pixels.
@@ -102,7 +102,7 @@ public static class ArtCache
         }
         var index = new byte[indexLength];
         if (!ReadFully(handle, index, HeaderLength)
-            || !SHA256.HashData(index).AsSpan().SequenceEqual(header.AsSpan(HeaderLength - HashLength)))
+            || !CacheChecksum.Of(index).AsSpan().SequenceEqual(header.AsSpan(HeaderLength - HashLength)))
         {
             why = "damaged index";
             return false;
@@ -149,16 +149,17 @@ public static class ArtCache
 
     private static bool Verify(SafeFileHandle handle, long offset, AtlasEntry atlas)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        var chunk = new byte[1 << 20];
+        var hash = new CacheChecksum();
+        // below the large-object size: a start leaves no large garbage behind
+        var chunk = new byte[1 << 16];
         for (long done = 0; done < atlas.StoredBytes;)
         {
             int n = RandomAccess.Read(handle, chunk.AsSpan(0, (int)Math.Min(chunk.Length, atlas.StoredBytes - done)), offset + done);
             if (n <= 0) return false;
-            hash.AppendData(chunk, 0, n);
+            hash.Append(chunk.AsSpan(0, n));
             done += n;
         }
-        return hash.GetHashAndReset().AsSpan().SequenceEqual(atlas.Hash);
+        return hash.Finish().AsSpan().SequenceEqual(atlas.Hash);
     }
 
     /// <summary>One atlas's pixels from the cache, checked again; should they differ from what was
@@ -169,7 +170,7 @@ public static class ArtCache
         var stored = pixels.AsSpan(0, checked((int)atlas.StoredBytes));
         try
         {
-            if (ReadFully(handle, stored, offset) && SHA256.HashData(stored).AsSpan().SequenceEqual(atlas.Hash))
+            if (ReadFully(handle, stored, offset) && CacheChecksum.Of(stored).AsSpan().SequenceEqual(atlas.Hash))
                 return pixels;
         }
         catch (Exception e) when (IsReadFault(e))
@@ -211,7 +212,7 @@ public static class ArtCache
                 file.Write(Magic);
                 file.Write(key);
                 file.Write(BitConverter.GetBytes(index.Length));
-                file.Write(SHA256.HashData(index));
+                file.Write(CacheChecksum.Of(index));
                 file.Write(index);
                 for (int a = 0; a < book.Atlases.Count; a++)
                     file.Write(book.Atlases[a].Pixels, 0, rows[a] * book.Atlases[a].Width * 4);
@@ -280,7 +281,7 @@ public static class ArtCache
                 w.Write(t.Width);
                 w.Write(t.Height);
                 w.Write(rows[a]);
-                w.Write(SHA256.HashData(t.Pixels.AsSpan(0, rows[a] * t.Width * 4)));
+                w.Write(CacheChecksum.Of(t.Pixels.AsSpan(0, rows[a] * t.Width * 4)));
             }
             var names = book.Names.Select(n => (n, Add(book.Get(n)))).ToArray();
             var skins = book.Skins.Select(s => (s.Name, s.Pictures.Append(s.RedPacketOverlay).Append(s.Particle).Append(s.Star).Append(s.Line).Select(Add).ToArray())).ToArray();

@@ -14,6 +14,11 @@ public static class BurstPool
 {
     private static readonly ConditionalWeakTable<Template, List<GameObject>> Copies = new();
 
+    // The most copies of a template path ever playing at once in a game instance: each board
+    // registers its templates anew, and makes that many, so a defeat clearing as many balls as an
+    // earlier one makes no copy.
+    private static readonly ConditionalWeakTable<GameRuntime, Dictionary<string, int>> MostByPath = new();
+
     /// <summary>
     /// A switched-off copy of <paramref name="template"/> to place and then switch on, or a new
     /// copy (already on) when every copy is still playing.
@@ -33,17 +38,21 @@ public static class BurstPool
         }
         var made = Make(runtime, template);
         copies.Add(made);
+        var most = MostByPath.GetOrCreateValue(runtime);
+        if (most.GetValueOrDefault(template.Path) < copies.Count) most[template.Path] = copies.Count;
         return made;
     }
 
     /// <summary>
-    /// Makes <paramref name="count"/> switched-off copies of <paramref name="template"/> ahead of
-    /// play, particle buffers included, so the first merges of a game make none.
+    /// Makes switched-off copies of <paramref name="template"/> ahead of play, particle buffers
+    /// included, so the merges of a game make none: <paramref name="count"/>, or as many as were
+    /// ever playing at once if that is more.
     /// </summary>
     public static void Prewarm(GameRuntime runtime, Template template, int count)
     {
         var copies = Copies.GetOrCreateValue(template);
-        for (int i = 0; i < count; i++)
+        int wanted = Math.Max(count, MostByPath.GetOrCreateValue(runtime).GetValueOrDefault(template.Path));
+        for (int i = 0; i < wanted; i++)
         {
             var made = Make(runtime, template);
             made.SetActive(false);

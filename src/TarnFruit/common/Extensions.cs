@@ -79,6 +79,18 @@ public static class Extensions
         return new AnimationCurve(keys);
     }
 
+    /// <summary>Writes <paramref name="head"/>, <paramref name="number"/> (invariant digits) and
+    /// <paramref name="tail"/> into the text as characters: a label rewritten in play makes no string.</summary>
+    public static void SetContent(this Text text, string head, long number, string tail)
+    {
+        Span<char> chars = stackalloc char[head.Length + 20 + tail.Length];
+        head.CopyTo(chars);
+        number.TryFormat(chars[head.Length..], out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+        int end = head.Length + digits;
+        tail.CopyTo(chars[end..]);
+        text.SetContent(chars[..(end + tail.Length)]);
+    }
+
     private static void Attach(GameObject parent, GameObject obj)
     {
         bool isRect = obj.GetComponent<RectTransform>() is not null;

@@ -24,6 +24,7 @@ public sealed class DiamondBallPanel : ModalView
     public Camera? mainCamera;
 
     private BoardBehind _behind;
+    private bool _cardShown;
 
     protected override void Awake()
     {
@@ -38,6 +39,7 @@ public sealed class DiamondBallPanel : ModalView
         isClick = true;
         _behind.Push(mainCamera);
         SendNamed(HostOperations.ShowExpressAD);
+        _cardShown = true;
         RivizUtility.SendMessageToAnroid(HostOperations.SetPerActiveAdView);
         Report(AnalyticsEvents.GiftDiamondShow);
         Report(AnalyticsEvents.AtPlace(AnalyticsEvents.AdCardShow, "giftdiamonds"));
@@ -45,8 +47,10 @@ public sealed class DiamondBallPanel : ModalView
         StartCoroutine(ClaimCountdown.Run(mysprite, timeImg, closeBtn, closeText));
     }
 
+    // However it hides (a new game, the back key), its card goes with it.
     protected override void OnDisable()
     {
+        DestroyCard();
         _behind.Pop(mainCamera);
         base.OnDisable();
         if (GameManager.Instance is { } manager) manager.canPressed = true;
@@ -65,7 +69,7 @@ public sealed class DiamondBallPanel : ModalView
         {
             DiamondManager.instance?.DiamondNumbers(Reward, true);
             CountVideo();
-            SendNamed(HostOperations.DestoryExpressAD);
+            DestroyCard();
             RivizUtility.SendMessageToAnroid(HostOperations.FillVelRewardAD, Name);
             Hide();
             return;
@@ -77,11 +81,18 @@ public sealed class DiamondBallPanel : ModalView
     {
         if (closeBtn != null && !closeBtn.Interactable) return;
         isClick = false;
-        SendNamed(HostOperations.DestoryExpressAD);
+        DestroyCard();
         Report(AnalyticsEvents.GiftDiamondShowCloseClick);
         Report(AnalyticsEvents.AtPlace(AnalyticsEvents.AdFullscreenShow, "getdiamonds"));
         RivizUtility.ShowFullScreen(Name, GameManager.Instance?.fullscreenredpack ?? 0);
         Hide();
+    }
+
+    private void DestroyCard()
+    {
+        if (!_cardShown) return;
+        _cardShown = false;
+        SendNamed(HostOperations.DestoryExpressAD);
     }
 
     // A card that did not fill leaves the dialog as it is.

@@ -95,7 +95,7 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
     {
         if (!Credit(money)) return;
         Runtime.Prefs.SetFloat(MoneyKey, moneyCount);
-        ShowBalance();
+        Changed();
     }
 
     /// <summary>Credits <paramref name="money"/> and writes the balance with <paramref name="alongside"/>
@@ -114,8 +114,31 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
         var batch = Runtime.Prefs.Batch().SetFloat(MoneyKey, moneyCount);
         alongside(batch);
         batch.Commit();
-        ShowBalance();
+        Changed();
         return true;
+    }
+
+    /// <summary>As <see cref="AddMoenyWith(float, Action{StoreBatch})"/>, with the state the writes need
+    /// passed in, so a credit made every second (with a static lambda) makes no garbage.</summary>
+    public bool AddMoenyWith<TState>(float money, TState state, Action<StoreBatch, TState> alongside)
+    {
+        if (!Credit(money)) return false;
+        var batch = Runtime.Prefs.Batch().SetFloat(MoneyKey, moneyCount);
+        alongside(batch, state);
+        batch.Commit();
+        Changed();
+        return true;
+    }
+
+    // After every change of the balance: the HUD and the dividend's copy and dot follow it.
+    private void Changed()
+    {
+        ShowBalance();
+        if (Views.MeiRiFenHongView.Instance is { } dividend)
+        {
+            dividend.playerYuE = moneyCount;
+            dividend.OpenRedPoint();
+        }
     }
 
     private bool Credit(float money)
@@ -216,6 +239,7 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
     {
         adCount += 1;
         Runtime.Prefs.SetInt(AdKey, adCount);
+        Views.MeiRiFenHongView.Instance?.OpenRedPoint();
     }
 
     /// <summary>Asks the host for a withdrawal of the balance; one request at a time.</summary>
@@ -251,6 +275,11 @@ public sealed partial class MoneyManager : Component, IHostCallbackReceiver
         moneyCount -= WithdrawalStep;
         Runtime.Prefs.Batch().SetFloat(MoneyKey, moneyCount).SetInt("RealCashWithdrawal", 1).Commit();
         ShowBalance();
+        if (Views.MeiRiFenHongView.Instance is { } dividend)
+        {
+            dividend.playerYuE = moneyCount;
+            dividend.CloseRedPoint();
+        }
     }
 
     public bool OnHostCallback(string handler, string text)

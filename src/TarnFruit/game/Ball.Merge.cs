@@ -52,6 +52,9 @@ public sealed partial class Ball
         var prefs = Runtime.Prefs;
         if (prefs.GetString("levelUpIOS") == "") prefs.SetString("levelUpIOS", "1");
         StoreProgress(score);
+        // Every ordinary merge counts toward both super red packets' merge tasks.
+        Views.SuperPanel.instance?.AddTaskValue(0);
+        Views.SuperHB.instance?.BallCountAdd();
         if (manager != null)
         {
             manager.isMatching = true;

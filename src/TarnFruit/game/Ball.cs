@@ -110,9 +110,18 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
     // made with the ball (in the pool's warm-up), so its first spawn does not box a record
     private IMatchableData<uint>? _dataBox = new BallMatchableData();
 
-    // A ball changes level at every spawn and merge: its texts are made once per value.
-    private static readonly Dictionary<uint, string> ValueTexts = new();
+    // A ball changes level at every spawn and merge: its texts are made once per value, every
+    // value's at once, so a game that reaches a value for the first time makes none.
+    private const uint TopValue = 2048;
+    private static readonly Dictionary<uint, string> ValueTexts = AllValueTexts();
     private static readonly Dictionary<(string, uint), string> Names = new();
+
+    private static Dictionary<uint, string> AllValueTexts()
+    {
+        var texts = new Dictionary<uint, string>();
+        for (uint v = 2; v <= TopValue; v *= 2) texts[v] = v.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     private static string ValueText(uint value)
     {
@@ -123,7 +132,9 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
 
     private static string NameFor(string initialName, uint value)
     {
-        if (!Names.TryGetValue((initialName, value), out var name))
+        if (Names.TryGetValue((initialName, value), out var name)) return name;
+        for (uint v = 2; v <= TopValue; v *= 2) Names.TryAdd((initialName, v), initialName + ValueText(v));
+        if (!Names.TryGetValue((initialName, value), out name))
             Names[(initialName, value)] = name = initialName + ValueText(value);
         return name;
     }

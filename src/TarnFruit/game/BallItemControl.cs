@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Controllers;
 using Data;
@@ -33,13 +32,15 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
     public const float NoPile = -2f;
 
     private static readonly WaitForSeconds BeforeClearing = new(0.2f);
-    private static readonly WaitForSeconds BetweenBalls = new(0.1f);
+    /// <summary>Seconds between two balls cleared at defeat.</summary>
+    public const float ClearingInterval = 0.1f;
+    private static readonly WaitForSeconds BetweenBalls = new(ClearingInterval);
     private static readonly WaitForSeconds AfterClearing = new(0.5f);
 
     public static BallItemControl? instance;
 
     /// <summary>The balls on the board at the last scan (the waiting ball excluded).</summary>
-    public List<Ball> ballItems = new();
+    public List<Ball> ballItems = new(ClearingCapacity);
     /// <summary>Seconds the pile has spent over the loss line in this game; it adds up and is never reset.</summary>
     public float time;
     /// <summary>Seconds since the last re-check while the warning shows.</summary>
@@ -130,7 +131,7 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
     {
         if (IsDefeated) return;
         IsDefeated = true;
-        StartCoroutine(DefeatEvent());
+        StartSteps(Defeat, this);
     }
 
     /// <summary>The balls among the container's children, from the first to the one before the waiting ball.</summary>
@@ -226,7 +227,42 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
         }
     }
 
-    private IEnumerator DefeatEvent()
+    // The defeat as pooled steps: it runs once a game, and its record, state and clearing list are
+    // kept, so neither the defeat nor the clearing allocates.
+    private static readonly RoutineStep<BallItemControl> Defeat = static (self, step) => self.DefeatStep(step);
+
+    /// <summary>The balls being cleared, taken when the defeat starts: a rescan during the clearing
+    /// (a lock-ball change) must not change what is cleared.</summary>
+    private readonly List<Ball> _clearing = new(ClearingCapacity);
+    private const int ClearingCapacity = 256;
+    private int _nextCleared;
+    private bool _clearingDone;
+
+    private object? DefeatStep(int step)
+    {
+        if (step == 0)
+        {
+            BeginDefeat();
+            return BeforeClearing;
+        }
+        while (_nextCleared < _clearing.Count)
+        {
+            var ball = _clearing[_nextCleared++];
+            if (ball == null) continue;
+            ball.EliminateBall();
+            return BetweenBalls;
+        }
+        if (!_clearingDone)
+        {
+            _clearingDone = true;
+            _clearing.Clear();
+            return AfterClearing;
+        }
+        EndDefeat();
+        return RoutineSteps.End;
+    }
+
+    private void BeginDefeat()
     {
         var prefs = Runtime.Prefs;
         gameCount += 1;
@@ -240,18 +276,16 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
 
         SortHighestFirst(ballItems);
         Summary = DefeatSummary.Of(numbers);
-        // a rescan during the clearing (a lock-ball change) must not change what is cleared
-        var clearing = ballItems.ToArray();
+        _clearing.Clear();
+        _clearing.AddRange(ballItems);
+        _nextCleared = 0;
+        _clearingDone = false;
+    }
 
-        yield return BeforeClearing;
-        foreach (var ball in clearing)
-        {
-            if (ball == null) continue;
-            ball.EliminateBall();
-            yield return BetweenBalls;
-        }
-        yield return AfterClearing;
-
+    private void EndDefeat()
+    {
+        var prefs = Runtime.Prefs;
+        var manager = GameManager.Instance;
         if (GameDate.instance is { } date && date.score >= date.highestScore)
         {
             GamePanel.instance?.ShowHighestScore(date.score);
@@ -278,9 +312,22 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
         IsCleared = true;
     }
 
+    // The host takes the game's length as text: a game as long as the one before reuses its text.
+    private sealed record LevelText(int Milliseconds, string Text);
+    private static LevelText _lastLevelReport = new(0, "1,-1,0,0");
+
+    private static string LevelReport(int milliseconds)
+    {
+        var last = _lastLevelReport;
+        if (last.Milliseconds == milliseconds) return last.Text;
+        var made = new LevelText(milliseconds, "1,-1," + milliseconds.ToString(CultureInfo.InvariantCulture) + ",0");
+        _lastLevelReport = made;
+        return made.Text;
+    }
+
     private void ReportGameOver(int milliseconds)
     {
-        RivizUtility.SendMessageToAnroid(HostOperations.ReportLevel, "1,-1," + milliseconds.ToString(CultureInfo.InvariantCulture) + ",0");
+        RivizUtility.SendMessageToAnroid(HostOperations.ReportLevel, LevelReport(milliseconds));
         RivizUtility.SendMessageToAnroid(HostOperations.Report, AnalyticsEvents.GameOver);
         RivizUtility.SendMessageToAnroid(HostOperations.ShowExpressAD, Name);
         RivizUtility.SendMessageToAnroid(HostOperations.SetPerActiveAdView);

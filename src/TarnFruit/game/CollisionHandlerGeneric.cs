@@ -109,12 +109,13 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
     // are made once per other object and kept while its tag, the compared tag and the item stand.
     // (A tag is compared by reference there: the same string object is the same tag.)
     // The objects are kept apart from what is known of them, so the search reads references only.
+    // Each object is looked for from a slot picked by its id, onwards, up to the first empty slot
+    // (slots are only ever taken over, never emptied); a full table gives up that first slot.
     private readonly record struct Met(string Tag, Constants.TagsNames.Tags Compared, IMatchableItem<T>? Item, Component? ItemComponent);
 
-    private const int Remembered = 8;
+    private const int RememberedBits = 3, Remembered = 1 << RememberedBits;
     private readonly GameObject?[] _metObjects = new GameObject?[Remembered];
     private readonly Met[] _met = new Met[Remembered];
-    private int _nextMet;
     private string? _comparedTag;
     private Constants.TagsNames.Tags _comparedTagOf;
 
@@ -136,12 +137,22 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
     {
         var tag = other.Tag;
         var objects = _metObjects;
-        int slot = -1;
-        for (int i = 0; i < objects.Length; i++)
+        int home = (int)(((uint)other.InstanceId * 0x9E3779B1u) >> (32 - RememberedBits));
+        int slot = -1, free = -1;
+        for (int n = 0; n < Remembered; n++)
         {
-            if (!ReferenceEquals(objects[i], other)) continue;
-            slot = i;
-            break;
+            int i = (home + n) & (Remembered - 1);
+            var o = objects[i];
+            if (ReferenceEquals(o, other))
+            {
+                slot = i;
+                break;
+            }
+            if (o is null)
+            {
+                free = i;
+                break;
+            }
         }
         if (slot >= 0)
         {
@@ -157,11 +168,7 @@ public class CollisionHandlerGeneric<T> : Component where T : INumber<T>
             item = other.GetComponent<IMatchableItem<T>>();
             if (item is null) return null;
         }
-        if (slot < 0)
-        {
-            slot = _nextMet;
-            _nextMet = (_nextMet + 1) % Remembered;
-        }
+        if (slot < 0) slot = free >= 0 ? free : home;
         objects[slot] = other;
         _met[slot] = new Met(tag, comparingTag, item, item as Component);
         return item;

@@ -10,11 +10,13 @@ public readonly record struct DefeatSummary(int Max, int CountMax, int CountBelo
     public static DefeatSummary Of(IReadOnlyList<int> numbers)
     {
         if (numbers.Count == 0) return default;
+        // by index: a foreach over the interface would box the list's enumerator
         int m = int.MinValue;
-        foreach (int n in numbers) m = Math.Max(m, n);
+        for (int i = 0; i < numbers.Count; i++) m = Math.Max(m, numbers[i]);
         int c0 = 0, c1 = 0, c2 = 0;
-        foreach (int n in numbers)
+        for (int i = 0; i < numbers.Count; i++)
         {
+            int n = numbers[i];
             if (n == m) c0++;
             else if (n == m - 1) c1++;
             else if (n == m - 2) c2++;

@@ -58,7 +58,7 @@ public sealed class GameFieldManager : Singleton<GameFieldManager>
     protected override void OnDisable() => _shakeSizes.Clear();
 
     // Sizes of the shakes started and not yet begun, in start order (each waits one frame).
-    private readonly Queue<int> _shakeSizes = new();
+    private readonly Queue<int> _shakeSizes = new(8);
     private static readonly RoutineStep<GameFieldManager> ShakeLater = static (field, step) =>
     {
         if (step == 0) return null;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Routines;
 using HostBridge;
 
@@ -17,17 +16,19 @@ public sealed partial class GameManager
     private int _interstitialEpoch;
 
     /// <summary>Starts the interstitial routine (merge pacing; the lucky wheel opens with one).</summary>
-    public void Vel_ChaPing() => StartCoroutine(PlayCHaping());
+    public void Vel_ChaPing() => StartSteps(PlayCHaping, (this, _interstitialEpoch));
 
-    /// <summary>An interstitial 0.4 s later, when host adverts are on.</summary>
-    public IEnumerator PlayCHaping()
+    /// <summary>The interstitial routine: an interstitial 0.4 s later, when host adverts are on and
+    /// no stop came between. Pooled steps: merges start it, so it allocates nothing.</summary>
+    private static readonly RoutineStep<(GameManager manager, int epoch)> PlayCHaping = static (state, step) =>
     {
-        int epoch = _interstitialEpoch;
-        yield return InterstitialDelay;
-        if (epoch != _interstitialEpoch || !RivizUtility.isVelAd) yield break;
+        if (step == 0) return InterstitialDelay;
+        var (manager, epoch) = state;
+        if (epoch != manager._interstitialEpoch || !RivizUtility.isVelAd) return RoutineSteps.End;
         RivizUtility.SendMessageToAnroid(HostOperations.SetPerActiveAdView);
-        RivizUtility.SendMessageToAnroid(HostOperations.ShowVelInterstitialAD, Name);
-    }
+        RivizUtility.SendMessageToAnroid(HostOperations.ShowVelInterstitialAD, manager.Name);
+        return RoutineSteps.End;
+    };
 
     /// <summary>Host callback after a rewarded video: reported up to twenty times an installation.</summary>
     public void ReportRewardAD() => rewardCount = RewardReport.ReportRewardAD(rewardCount, Runtime.Prefs);

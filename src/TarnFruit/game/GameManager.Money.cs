@@ -61,7 +61,6 @@ public sealed partial class GameManager
             Log.WarningOnce("money-callback", $"money callback \"{(curtotal.Length <= 40 ? curtotal : curtotal[..40])}\" is not change,total,flag; ignored");
             return;
         }
-        _ = fromVideo; // feeds the super red packet's steps once it exists
         var hud = GamePanel.instance;
         changeMoney = change;
         bonusAmount = total;
@@ -69,6 +68,12 @@ public sealed partial class GameManager
         curremtMony = bonusAmount;
         if (hud?.w_MoneyTxt != null) hud.w_MoneyTxt.Content = curremtMony.ToString("0.00", Inv);
         if (hud?.addMoney != null) hud.addMoney.Content = changeMoney.ToString(Inv);
+        if (SuperHB.instance is { } superHB)
+        {
+            superHB.JudgeTask();
+            if (fromVideo) superHB.CountAdvert();
+        }
+        if (fromVideo) SuperPanel.instance?.AddTaskValue(2);
 
         if (!isTips)
         {

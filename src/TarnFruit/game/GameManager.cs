@@ -34,7 +34,7 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
     public int innnn;
 
     private bool _inputOpen;
-    private readonly List<string> _holds = new();
+    private readonly List<string> _holds = new(8);
 
     /// <summary>
     /// Input is open: the board's own conditions allow it (the spawn, the pile check and the drop

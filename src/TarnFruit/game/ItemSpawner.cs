@@ -49,7 +49,8 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
     public GameObject? newBall;
 
     internal readonly MatchableItemFactoryGeneric<uint> _factory = new();
-    internal List<uint> _criteriaRangeToSpawn = new();
+    // sized for every level, so the first spawn of a board does not grow it
+    internal List<uint> _criteriaRangeToSpawn = new(11);
     internal bool _isSpawnRunning;
     internal bool _isFirstSpawn = true;
     internal uint _maxSpawnedCriteria;

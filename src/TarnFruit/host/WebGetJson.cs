@@ -51,11 +51,13 @@ public sealed class WebGetJson : Component
         HttpRequest done = Http.Get(url);
         // A frame on, once every component of the scene has started (the spawner clears its chance then).
         yield return null;
+        bool applied = false;
         if (!done.IsDone && LastApplied.TryGetValue(Runtime, out var last))
         {
             configData = last.Data;
             documentText = last.Text;
             Apply(last, quiet: true);
+            applied = true;
         }
         while (!done.IsDone) yield return null;
         IsDone = true;
@@ -63,11 +65,13 @@ public sealed class WebGetJson : Component
         if (done.IsError)
         {
             Log.Warning($"configuration: {url} failed ({done.Error}); the built-in values stay");
+            if (!applied) LoadViews(DefaultDocument.Json);
             yield break;
         }
         if (Parse(done.Text) is not { } document)
         {
             Log.Warning($"configuration: {url} did not answer with the document; the built-in values stay");
+            if (!applied) LoadViews(DefaultDocument.Json);
             yield break;
         }
         configData = document.Data;
@@ -162,6 +166,14 @@ public sealed class WebGetJson : Component
             if (document.Has("composeredpack.chance")) hud.chance = compose.chance;
             if (document.Has("composeredpack.limittimes")) hud.limittimes = compose.limittimes;
         }
-        // The dividend and tap-burst views are copied here, after the HUD, as they join the scene.
+        LoadViews(document.Text);
+    }
+
+    /// <summary>The views that parse the document themselves get its text; with none applied this
+    /// scene load, the built-in one, so they are never left unwired.</summary>
+    private static void LoadViews(string text)
+    {
+        Views.MeiRiFenHongView.Instance?.LoadJson(text);
+        if (Views.LianDianHB.Instance is { IsDestroyed: false } burst) burst.LoadJson(text);
     }
 }

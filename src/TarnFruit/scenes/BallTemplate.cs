@@ -59,12 +59,21 @@ public static class BallTemplate
     /// succession play this many of one level at once without making a copy.</summary>
     public const int BurstCopies = 2;
 
+    /// <summary>Longest life of a burst's particles: a copy plays this long at most.</summary>
+    public const float BurstLifetime = 0.7f;
+
+    /// <summary>Copies made of each burst when a board is built: the defeat bursts a ball every
+    /// clearing interval, so up to this many of one level play at once, with the merges' copies
+    /// of the last moments before it.</summary>
+    public static int BoardBurstCopies => BurstCopies + (int)MathF.Ceiling(BurstLifetime / BallItemControl.ClearingInterval) + 1;
+
     /// <summary>Makes the pooled burst copies of a new board (after everything else in its scene).</summary>
     public static void PrewarmBursts(GameRuntime runtime)
     {
+        int copies = BoardBurstCopies;
         for (int n = 1; n <= BurstCount; n++)
             if (runtime.Templates.Load(BurstPath + n.ToString(CultureInfo.InvariantCulture)) is { } template)
-                StaticTools.BurstPool.Prewarm(runtime, template, BurstCopies);
+                StaticTools.BurstPool.Prewarm(runtime, template, copies);
     }
 
     public static void Register(GameRuntime runtime, ArtBook art)
@@ -168,6 +177,7 @@ public static class BallTemplate
         particles.MinSize = 0.12f;
         particles.MaxSize = 0.3f + 0.01f * n;
         particles.ShapeRadius = 0.6f;
+        particles.MaxLifetime = BurstLifetime;
         particles.SortingOrder = 30;
         particles.StopAction = ParticleStopAction.Destroy;
         root.AddComponent<ParticleSystemManager>().targets = [particles];

@@ -57,6 +57,7 @@ public static class GamePanels
         view.shareBtn = PictureButton(ui, panel.Transform, "Share", art.Get(ArtNames.ButtonGreen), ImageType.Sliced, Bottom, new Vector2(0, 50), new Vector2(360, 96), "分享得10t球", 38);
         // Beside the top right of the game-over card, off the panel.
         view.cardCloseBtn = PictureButton(ui, dialog.Transform, "CardClose", art.Get(ArtNames.Close), ImageType.Simple, BottomRight, new Vector2(-24, CardTop + 8), new Vector2(60, 60));
+        view.WireButtons();
         return view;
     }
 

@@ -84,9 +84,14 @@ public static class GameScene
         gameManager.obTtargetText = dialogs.Target;
         managers.SetActive(true);
 
+        // After the game manager, which sets the host switches the super red packet's button reads.
+        SuperScreens.Build(runtime, art, hud.Panel.scoreText!.Transform.Root);
+
         var money = runtime.CreateObject(MoneyManager.ObjectName).AddComponent<MoneyManager>();
         money.moneyTxt = hud.Panel.moneyTxt;
         money.wechatIcon = hud.Avatar;
+        DividendWidget.Build(runtime, art, hud.MainFruit.Transform.Root).GameObject.SetActive(true);
+        TapBurstScreens.Build(runtime, art, sounds, hud.MainFruit.Transform.Root, hud.Panel.moneyTxt!.Transform);
 
         // Wired while switched off: it takes its buttons when first enabled.
         var diamondObject = runtime.CreateObject(DiamondManager.ObjectName);
@@ -129,6 +134,8 @@ public static class GameScene
         var pool = BuildPool(runtime);
 
         var container = runtime.CreateObject(ContainerName);
+        // every ball of the pool may lie in it at once
+        container.Transform.ReserveChildren(BallPrewarm + BallReserve);
         container.AddComponent<BallItemControl>().settlementPanel = panels.Settlement.GameObject;
 
         var spawnPoint = runtime.CreateObject("SpawnPoint");

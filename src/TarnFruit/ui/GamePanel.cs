@@ -433,14 +433,24 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         if (flyBall == null || ShopEnterBtn == null) return;
         var ball = flyBall;
         var scale = ball.LocalScale;
-        var from = ball.Position;
+        // its place at rest, where it goes back once it has arrived (kept while a flight is on)
+        if (!ball.GameObject.ActiveSelf) _flyFrom = ball.Position;
         ball.LocalScale = scale * 2f;
         ball.GameObject.SetActive(true);
-        ball.DOScale(scale, 0.8f).SetEase(animationCurve).OnComplete(() =>
-            ball.DOMove(ShopEnterBtn.Transform.Position, 0.7f).SetEase(animationCurve).OnComplete(() =>
-            {
-                ball.GameObject.SetActive(false);
-                ball.Position = from;
-            }));
+        ball.DOScale(scale, 0.8f).SetEase(animationCurve).Recycle().OnComplete(FlyGrown, this);
     }
+
+    // The flight's steps take the panel as their state, so a purchase makes no closures.
+    private Vector3 _flyFrom;
+    private static readonly Action<GamePanel> FlyArrived = static panel =>
+    {
+        if (panel.flyBall is not { } ball) return;
+        ball.GameObject.SetActive(false);
+        ball.Position = panel._flyFrom;
+    };
+    private static readonly Action<GamePanel> FlyGrown = static panel =>
+    {
+        if (panel.flyBall is not { } ball || panel.ShopEnterBtn is not { } shop) return;
+        ball.DOMove(shop.Transform.Position, 0.7f).SetEase(panel.animationCurve).Recycle().OnComplete(FlyArrived, panel);
+    };
 }

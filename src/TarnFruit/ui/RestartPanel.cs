@@ -29,7 +29,9 @@ public sealed class RestartPanel : ScorePanel
     {
         if (status != RewardedVideoReply.Watched) return;
         CountVideo();
+        SuperPanel.instance?.AddTaskValue(2);
         RivizUtility.SendMessageToAnroid(HostOperations.CompleteVideo);
+        SuperHB.instance?.CountAdvert();
         Hide();
         NewGame.Start(Runtime);
     }

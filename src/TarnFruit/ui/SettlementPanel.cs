@@ -42,7 +42,20 @@ public sealed class SettlementPanel : ModalView
 
     private int _cameraDepth;
 
-    private string LevelKey => Name + "Level";
+    // made once per name: the restart writes it with every new game
+    private string LevelKey
+    {
+        get
+        {
+            if (!ReferenceEquals(_levelKeyOf, Name))
+            {
+                _levelKeyOf = Name;
+                _levelKey = Name + "Level";
+            }
+            return _levelKey!;
+        }
+    }
+    private string? _levelKey, _levelKeyOf;
 
     protected override void Awake()
     {
@@ -51,10 +64,24 @@ public sealed class SettlementPanel : ModalView
         int stored = prefs.GetInt(LevelKey);
         if (stored < 0) Log.WarningOnce("settlement-level", $"{LevelKey} holds {stored}; read as 1");
         level = Math.Max(1, stored);
+        WireButtons();
+    }
+
+    /// <summary>
+    /// Wires the buttons and makes the level key, once: the scene design calls it when it builds the
+    /// panel, so the first show at a defeat makes neither (Awake wires a panel built without it).
+    /// </summary>
+    public void WireButtons()
+    {
+        _ = LevelKey;
+        if (_wired) return;
+        _wired = true;
         startBtn?.OnClick.AddListener(StartClick);
         shareBtn?.OnClick.AddListener(ShareClick);
         cardCloseBtn?.OnClick.AddListener(static () => Logic.BallItemControl.instance?.ClosePanel());
     }
+
+    private bool _wired;
 
     /// <summary>The game summary of the defeat, taken just before the panel shows.</summary>
     public void GetMaxCount(int max, int max_1, int max_2, int max_3)
@@ -88,13 +115,14 @@ public sealed class SettlementPanel : ModalView
             big = 0;
         }
         prefs.SetInt("DayBigCount", big);
-        if (bigText != null) bigText.Content = "您一共合成了" + big.ToString(Inv) + "个tarnfruit";
+        if (bigText != null) bigText.SetContent("您一共合成了", big, "个tarnfruit");
 
         scoreNumber = ShownScore();
         highestNumber = prefs.GetInt("HighestScore");
-        if (scoreText != null) scoreText.Content = scoreNumber.ToString(Inv);
-        if (highestText != null) highestText.Content = Math.Max(scoreNumber, highestNumber).ToString(Inv);
-        if (contentText != null) contentText.Content = "击败了全球" + Percentile(scoreNumber, target).ToString(Inv) + "%的玩家";
+        // written as characters: the panel shows at every defeat
+        if (scoreText != null) scoreText.SetContent("", scoreNumber, "");
+        if (highestText != null) highestText.SetContent("", Math.Max(scoreNumber, highestNumber), "");
+        if (contentText != null) contentText.SetContent("击败了全球", Percentile(scoreNumber, target), "%的玩家");
     }
 
     protected override void OnDisable()
@@ -106,7 +134,7 @@ public sealed class SettlementPanel : ModalView
     /// <summary>The score the HUD shows, or the score holder's when the text is not a number.</summary>
     private int ShownScore()
     {
-        string shown = mainScoreText?.Content ?? "";
+        var shown = mainScoreText is null ? default : mainScoreText.ContentChars;
         if (int.TryParse(shown, NumberStyles.Integer, Inv, out int score)) return score;
         Log.WarningOnce("settlement-score-text", $"the HUD's score text \"{(shown.Length <= 16 ? shown : shown[..16])}\" is not a number; the held score is shown");
         return GameDate.instance?.score ?? 0;
@@ -129,9 +157,7 @@ public sealed class SettlementPanel : ModalView
         if (RivizUtility.isVelAd) Report(AnalyticsEvents.MarkRestartClick);
         if (level < int.MaxValue) level += 1;
         Hide();
-        int counter = level;
-        string key = LevelKey;
-        NewGame.Start(Runtime, batch => batch.SetInt(key, counter).SetInt("bigCount", 0));
+        NewGame.Start(Runtime, this, static (batch, panel) => batch.SetInt(panel.LevelKey, panel.level).SetInt("bigCount", 0));
     }
 
     /// <summary>"0," and the summary; the first share of a game screen gives one 10t ball.</summary>

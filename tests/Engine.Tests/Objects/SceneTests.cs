@@ -63,6 +63,36 @@ public class SceneTests
     }
 
     [Fact]
+    public void Plain_loads_one_after_another_and_queued_together_all_activate_and_leave_an_asynchronous_handle_alone()
+    {
+        using var f = new SceneFixture();
+        Register(f);
+        f.Runtime.Scenes.LoadNow("AppStart");
+        var scenes = f.Runtime.Scenes;
+        var held = scenes.LoadSceneAsync("Game");
+        f.Advance(2);
+        Assert.True(held.IsDone);
+
+        // each plain load may take the record of the one before
+        foreach (var (index, name) in new[] { (1, "MainMenu"), (0, "AppStart"), (2, "Game"), (1, "MainMenu") })
+        {
+            scenes.LoadScene(index);
+            f.Advance(2);
+            Assert.Equal(name, scenes.ActiveScene.Name);
+        }
+        // two queued in one frame: both run, in order
+        scenes.LoadScene("Game");
+        scenes.LoadScene("AppStart");
+        f.Advance(4);
+        Assert.Equal("AppStart", scenes.ActiveScene.Name);
+        Assert.NotNull(f.Runtime.Find("logo"));
+
+        Assert.True(held.IsDone);
+        Assert.Equal("Game", held.SceneName);
+        Assert.Equal(1f, held.Progress);
+    }
+
+    [Fact]
     public void A_second_singleton_deletes_its_own_object()
     {
         using var f = new SceneFixture();

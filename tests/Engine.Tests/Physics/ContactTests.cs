@@ -137,6 +137,46 @@ public class ContactTests
     }
 
     [Fact]
+    public void Balls_switched_off_and_on_between_frames_end_before_they_begin_again_among_many_events()
+    {
+        using var f = new SceneFixture();
+        var log = new List<ContactRecord>();
+        var floor = f.Floor(width: 80f);
+        floor.Record(log);
+        var balls = new List<Rigidbody2D>();
+        for (int i = 0; i < 24; i++)
+        {
+            var ball = f.Ball("ball" + i, new Vector2(-36f + 3f * i, 0.49f));
+            ball.SleepingAllowed = false;
+            ball.Record(log);
+            balls.Add(ball);
+        }
+        f.Steps(10);
+        log.Clear();
+
+        // Each exit waits for the next delivery, which also holds the new enter of the same pair and
+        // every other ball's stay: more events than a sort takes in one run, in no order by id.
+        var toggled = balls.Where((_, i) => i % 3 == 1).ToList();
+        foreach (var b in toggled) b.GameObject.SetActive(false);
+        foreach (var b in toggled) b.GameObject.SetActive(true);
+        f.Steps(1);
+
+        foreach (var b in toggled)
+        {
+            string name = b.GameObject.Name;
+            foreach (var self in new[] { name, "floor" })
+            {
+                var kinds = log.Where(r => r.Self == self && (self != "floor" || r.Other == name)).Select(r => r.Kind);
+                Assert.Equal(["exit", "enter"], kinds);
+            }
+        }
+        var floorSide = log.Where(r => r.Self == "floor").Select(r => r.Collider!.InstanceId).ToList();
+        Assert.Equal(balls.Count + toggled.Count, floorSide.Count);
+        Assert.Equal(floorSide.OrderBy(x => x), floorSide);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
     public void Stay_pauses_while_both_sides_sleep_and_resumes_when_woken()
     {
         using var f = new SceneFixture();

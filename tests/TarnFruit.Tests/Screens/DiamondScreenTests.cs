@@ -156,4 +156,17 @@ public sealed class DiamondScreenTests : ScreenTest
         Assert.Equal((60, "60"), Count(board));
         Assert.False(Gift().IsShowing);
     }
+
+    [Fact]
+    public void The_gifts_card_goes_however_it_hides_and_once()
+    {
+        using var board = Board();
+        Gift().GameObject.SetActive(true);
+        Gift().GameObject.SetActive(false);
+        Assert.Equal(["DiamondBallPanel"], Sent(HostOperations.DestoryExpressAD));
+        Gift().GameObject.SetActive(true);
+        board.Seconds(3.1f);
+        Gift().closeBtn!.OnClick.Invoke();
+        Assert.Equal(["DiamondBallPanel", "DiamondBallPanel"], Sent(HostOperations.DestoryExpressAD));
+    }
 }

@@ -201,6 +201,7 @@ public sealed partial class WithdrawalPanel : Component, IHostCallbackReceiver
         if (!_video.Consume(str) || str != RewardedVideoReply.Watched) return;
         TaskEntry.instance?.AddADCount();
         MoneyManager.instance?.AddTiXianTaskValue();
+        SuperPanel.instance?.AddTaskValue(2);
         RivizUtility.SendMessageToAnroid(HostOperations.CompleteVideo);
         _signIn.Expect();
         SendNamed(HostOperations.CompleteSignIn);
