@@ -65,6 +65,9 @@ public sealed class RainTests : ScreenTest
 
     private void Seconds(float s) => _board!.Seconds(s);
 
+    /// <summary>The dividend credits and rewrites its own text every second; off, the balance and the frames are the rain's.</summary>
+    private void StopDividend() => _board!.Fixture.Runtime.Find(MeiRiFenHongView.ObjectName)?.SetActive(false);
+
     private List<RedItem> Falling(bool includeInactive = false)
     {
         var items = new List<RedItem>();
@@ -190,6 +193,7 @@ public sealed class RainTests : ScreenTest
     public void A_tap_bursts_a_red_packet_and_pays_nothing()
     {
         var board = Board();
+        StopDividend();
         Press();
         Seconds(2f + 3.8f + 1.2f);
         var item = Falling().First();
@@ -289,6 +293,7 @@ public sealed class RainTests : ScreenTest
     public void A_running_cooldown_allocates_nothing()
     {
         var board = Board(p => p.Batch().SetInt(HbBtn.DayKey, Start.Day).SetInt(HbBtn.GameTimeKey, 500).Commit());
+        StopDividend();
         // the first seconds lay the text out once (its buffers grow to size)
         board.Seconds(5f);
         long before = GC.GetAllocatedBytesForCurrentThread();
