@@ -79,7 +79,8 @@ public class WindowSmokeTests
         // Today already signed in, so the sign-in card (red packets on every slot) stays shut.
         using var empty = Screenshot("Game", "540x960", 1.5f, SignedIn, out _, "--now", SignedDay + " 12:00:00");
         Assert.Equal(0, FruitPixels(empty));
-        using var played = Screenshot("Game", "540x960", 20f, out var log, "--autoplay");
+        // The day's top target already reached, so no target red packet lies over the pile at the shot.
+        using var played = Screenshot("Game", "540x960", 20f, TargetReached, out var log, "--autoplay", "--now", SignedDay + " 12:00:00");
         Assert.True(FruitPixels(played) > 300, $"expected fruit piled in the box after the bot played, found {FruitPixels(played)} vivid pixels\n{log}");
         // above the base's buttons, which sit on it along its middle
         var wood = played.GetPixel(330, 858);
@@ -87,6 +88,12 @@ public class WindowSmokeTests
     }
 
     private const string SignedDay = "2026-03-05";
+
+    private static void TargetReached(string folder)
+    {
+        using var store = Engine.Store.KeyValueStore.Open(folder);
+        store.Batch().SetString("ServerTimeTargetIndex", SignedDay).SetInt("TargetIndex", 2048).SetInt("TargetBigCount", 1).Commit();
+    }
 
     private static void SignedIn(string folder)
     {

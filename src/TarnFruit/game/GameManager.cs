@@ -270,9 +270,10 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
         {
             if (prefs.GetInt("DayBigCount") > bigCount)
             {
-                ShowTargetPanel();
+                // Counted before the panel shows, so it reads this 2048's number.
                 bigCount += 1;
                 prefs.SetInt("TargetBigCount", bigCount);
+                ShowTargetPanel();
             }
             return;
         }
@@ -280,9 +281,8 @@ public sealed partial class GameManager : Singleton<GameManager>, IHostCallbackR
         {
             bigCount = 1;
             targetIndex = value;
+            prefs.Batch().SetInt("TargetIndex", targetIndex).SetInt("TargetBigCount", bigCount).Commit();
             ShowTargetPanel();
-            prefs.SetInt("TargetIndex", targetIndex);
-            prefs.SetInt("TargetBigCount", bigCount);
         }
         if (value == 256) TaskEntry.instance?.AddPineapple();
     }

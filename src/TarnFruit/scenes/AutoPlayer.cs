@@ -8,7 +8,7 @@ namespace TarnFruit.Scenes;
 /// A bot for unattended runs (screenshots, benchmarks, soak tests): whenever a waiting ball can
 /// be taken it waits a moment, presses at a random x over the board, drags for a moment to
 /// another x and releases. When a dialog holds the game for a moment it presses the dialog's
-/// close (or cancel) button, and plays the prop balls now and then. It acts only through the pointer, as a player would, and draws from
+/// accept, close or cancel button (one a press there would reach), and plays the prop balls now and then. It acts only through the pointer, as a player would, and draws from
 /// its own generator (seeded from the game's seed), so the game's own random sequence is the
 /// same with or without it.
 /// </summary>
@@ -40,6 +40,11 @@ public sealed class AutoPlayer : Component
     /// <summary>Names of the buttons that settle a dialog, in the order the bot prefers them: take a
     /// red packet, else leave (which keeps an opened amount single), else cancel.</summary>
     public static readonly string[] DismissNames = ["Accept", "Close", "Cancel"];
+
+    /// <summary>Dialogs whose "Accept" the bot passes over for their "Close": the target red packet
+    /// already holds the board three seconds before it can be opened, and a game of the bot's should
+    /// reach its defeat within a run of 20000 frames.</summary>
+    public static readonly string[] Declines = ["TargetPanel"];
 
     /// <summary>Canvases the bot never presses on: a rewarded advert is left to run out.</summary>
     public static readonly string[] WaitFor = ["AdvertOverlay"];
@@ -218,14 +223,25 @@ public sealed class AutoPlayer : Component
         root.GetComponentsInChildren(_buttons);
         Engine.UI.Button? best = null;
         int bestRank = int.MaxValue;
+        bool declines = Array.IndexOf(Declines, root.Name) >= 0;
         foreach (var button in _buttons)
         {
             int rank = Array.IndexOf(DismissNames, button.Name);
-            if (rank < 0 || rank >= bestRank || !button.IsInteractable()) continue;
+            if (declines && rank == 0) continue;
+            if (rank < 0 || rank >= bestRank || !button.IsInteractable() || !Reachable(button)) continue;
             best = button;
             bestRank = rank;
         }
         return best;
+    }
+
+    /// <summary>A press at the button's centre lands on it: not under another dialog, nor shrunk away.</summary>
+    private bool Reachable(Engine.UI.Button button)
+    {
+        var hit = Runtime.Ui.Raycast(button.RectTransform.GetWorldRect().Center);
+        for (var at = hit?.Transform; at is not null; at = at.Parent)
+            if (ReferenceEquals(at, button.Transform)) return true;
+        return false;
     }
 
     /// <summary>A dialog lies over the middle of the board, where presses would land on it.</summary>

@@ -82,6 +82,7 @@ public static class GameScene
         gameManager.obtainText = dialogs.Obtain;
         gameManager.currentText = dialogs.Current;
         gameManager.obTtargetText = dialogs.Target;
+        gameManager.targetPanel = TargetScreen.Build(runtime, art, dialogs.Surprise.Transform.Parent!, dialogs.Surprise).GameObject;
         managers.SetActive(true);
 
         // After the game manager, which sets the host switches the super red packet's button reads.

@@ -60,6 +60,7 @@ public sealed class SpawnerTests
     {
         using var board = new GameBoard().Open();
         board.Manager.rangeToSpawnCount = rangeToSpawnCount;
+        board.Manager.targetIndex = 2048; // the 32 below opens no target panel over the board
         foreach (var c in new uint[] { 4, 8, 16, 32, 64 }) board.Spawner.UpdateMaxSpawnedCriteria(c);
 
         var drawn = new SortedSet<uint>();

@@ -66,6 +66,8 @@ public sealed class TapBurstTests : IDisposable
             stored?.Invoke(rt.Prefs);
         });
         LoopbackService.StepUntil(_board.Fixture, () => Burst.onclik_btn!.OnClick.ListenerCount > 0, "the tap-burst is wired");
+        // The day's free dividend would credit the balance every second under the bursts' sums.
+        MeiRiFenHongView.Instance?.GameObject.SetActive(false);
         EconomyScene.ClearSent();
         return Burst;
     }
@@ -216,6 +218,7 @@ public sealed class TapBurstTests : IDisposable
         Assert.Equal((before, 0), (Balance, StoredCount));
 
         _board!.Revisit();
+        MeiRiFenHongView.Instance?.GameObject.SetActive(false);
         Assert.Equal((before + 1f, 1), (Fixture.Runtime.Prefs.GetFloat(MoneyKey), StoredCount));
         LoopbackService.StepUntil(Fixture, () => Burst.onclik_btn!.OnClick.ListenerCount > 0, "the tap-burst is wired again");
         Fixture.AdvanceSeconds(1f);

@@ -47,6 +47,8 @@ public sealed class TaskTests : ScreenTest
             rt.Prefs.SetString("ServerTime" + TaskEntry.ObjectName, "2026-03-08");
             // and today's sign-in is done, so the card does not open over the board
             rt.Prefs.SetString("ServerTime" + MeiRiQianDao.AutoOpenKey, "2026-03-08");
+            // and today's dividend has run, so it credits nothing under the awards' sums
+            rt.Prefs.SetString(RivizUtility.DayKeyPrefix + MeiRiFenHongView.DayName, "2026-03-08");
             stored?.Invoke(rt.Prefs);
         }).Open();
         _callbacks = new HostCallbacks(_board.Fixture.Runtime);
