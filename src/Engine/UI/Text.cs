@@ -52,6 +52,9 @@ public sealed class Text : Graphic
         }
     }
 
+    /// <summary>The content's length, without making the string of characters set by <see cref="SetContent"/>.</summary>
+    public int ContentLength => _fromChars ? _charCount : _content.Length;
+
     /// <summary>
     /// Sets the content from characters, copied into a buffer the text keeps, so a label rewritten
     /// while playing (a changing number, a made-up id) makes no string: runs and lines are slices of

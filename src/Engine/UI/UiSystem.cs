@@ -171,7 +171,7 @@ public sealed class UiSystem
                         list.Items.Add(item with { Kind = UiDrawKind.Geometry, Sprite = image.Sprite, VertexStart = start, VertexCount = list.Vertices.Count - start });
                     break;
                 case Text text:
-                    if (color.a > 0f && text.Content.Length > 0)
+                    if (color.a > 0f && text.ContentLength > 0)
                         list.Items.Add(item with { Kind = UiDrawKind.Text, Lines = text.GetLines(measurer) });
                     if (text.caretOwner is { } field && field == FocusedField && field.CaretVisible && alpha > 0f)
                         AddCaret(list, item, field);

@@ -261,7 +261,8 @@ public static class GameHud
     private static void Bubbles(UiSystem ui, ArtBook art, Transform root, GamePanel panel)
     {
         panel.HongbaoBall = Bubble(ui, art, root, "HongbaoBall", new Vector2(1f, 0.5f), new Vector2(-20, 330), "领红包");
-        panel.HBCallBackBall = Bubble(ui, art, root, "HBCallBackBall", new Vector2(0f, 0.5f), new Vector2(20, 330), "补偿红包");
+        // Lower than its partner across the board: the rain button sits under the sign-in button above it.
+        panel.HBCallBackBall = Bubble(ui, art, root, "HBCallBackBall", new Vector2(0f, 0.5f), new Vector2(20, 150), "补偿红包");
     }
 
     private static Button Bubble(UiSystem ui, ArtBook art, Transform root, string name, Vector2 anchor, Vector2 at, string caption)

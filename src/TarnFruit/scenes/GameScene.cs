@@ -121,6 +121,7 @@ public static class GameScene
         // The HUD's canvas holds the task button.
         var tasks = TaskScreens.Build(runtime, art, hud.MainFruit.Transform.Root, dialogs.Surprise);
         var wheel = WheelScreens.Build(runtime, art, hud.MainFruit.Transform.Root);
+        RainScreens.Build(runtime, art, hud.MainFruit.Transform.Root);
         if (tasks.panel?.GetComponent<TaskPanel>() is { } taskWindow) taskWindow.phonePanel = wheel.Panel.GameObject;
         runtime.CreateObject("WebGetJson").AddComponent<HostBridge.WebGetJson>();
 
