@@ -292,13 +292,24 @@ public sealed class RainTests : ScreenTest
     [Fact]
     public void A_running_cooldown_allocates_nothing()
     {
-        var board = Board(p => p.Batch().SetInt(HbBtn.DayKey, Start.Day).SetInt(HbBtn.GameTimeKey, 500).Commit());
-        StopDividend();
-        // the first seconds lay the text out once (its buffers grow to size)
-        board.Seconds(5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        board.Seconds(5f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Network answers land on the frame that asks, within the first seconds, not whenever a
+        // busy machine delivers them into the measured ones.
+        Engine.Net.Http.AnswerOnFirstPoll = true;
+        long allocated;
+        try
+        {
+            var board = Board(p => p.Batch().SetInt(HbBtn.DayKey, Start.Day).SetInt(HbBtn.GameTimeKey, 500).Commit());
+            StopDividend();
+            // the first seconds lay the text out once (its buffers grow to size)
+            board.Seconds(5f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            board.Seconds(5f);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        finally
+        {
+            Engine.Net.Http.AnswerOnFirstPoll = false;
+        }
         Assert.StartsWith("8:1", ButtonText);
         Assert.True(Button.isStartTime);
         Assert.Equal(0, allocated);
