@@ -101,12 +101,19 @@ public static class SkinShopScreens
         var skins = art.Skins;
         shop.shopItems = new ShopItem[skins.Count];
         shop.designStates = new int[skins.Count];
+        // Each skin's preview comes from its own atlas: the tiles' faces, then every preview, then
+        // every overlay (name, lock, frame) are drawn as layers, so the whole grid costs one batch per
+        // atlas instead of several per tile. The layers cover the content exactly, so a tile's parts
+        // sit where its face does; they come after the tiles, which stay the content's first children.
+        var layers = new Layers(Layer(ui, content, "Previews"), Layer(ui, content, "Overlays"));
         for (int i = 0; i < skins.Count; i++)
         {
             var at = new Vector2(i % 2 == 0 ? -210 : 210, i < 2 ? -230 : -690);
-            shop.shopItems[i] = Tile(ui, art, content, skins[i], i, at, shop);
+            shop.shopItems[i] = Tile(ui, art, content, layers, skins[i], i, at, shop);
             shop.designStates[i] = i == 0 ? AllData.Owned : AllData.Locked;
         }
+        layers.Previews.Transform.SetAsLastSibling();
+        layers.Overlays.Transform.SetAsLastSibling();
         // drawn over the tiles, placed on one by the roulette
         var highlight = Element(ui, content.Transform, "RandomImg", Top, new Vector2(-210, -230), TileSize + new Vector2(24, 24), Centre);
         Picture(highlight, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = new Color(1f, 0.9f, 0.3f, 0.45f);
@@ -146,7 +153,12 @@ public static class SkinShopScreens
     /// <summary>The purchase counts a player can reach: every locked tile but the gift's, the last bought at the same price.</summary>
     public static int Candidates(int tiles) => Math.Max(1, tiles - 2);
 
-    private static ShopItem Tile(UiSystem ui, ArtBook art, RectTransform content, Skin skin, int id, Vector2 at, ChangeSkinPanel shop)
+    private sealed record Layers(RectTransform Previews, RectTransform Overlays);
+
+    private static RectTransform Layer(UiSystem ui, RectTransform content, string name) =>
+        Element(ui, content.Transform, name, Centre, Vector2.Zero, content.Size, Centre);
+
+    private static ShopItem Tile(UiSystem ui, ArtBook art, RectTransform content, Layers layers, Skin skin, int id, Vector2 at, ChangeSkinPanel shop)
     {
         // the gift skin's tile is known by its name "2"
         string name = id == GiftSkin ? ChangeSkinPanel.GiftTileName : "Skin" + id.ToString(CultureInfo.InvariantCulture);
@@ -159,18 +171,20 @@ public static class SkinShopScreens
         item.shop = shop;
         item.m_Sprite = SkinPictures(skin);
 
-        var preview = Element(ui, tile.Transform, "Preview", Centre, new Vector2(0, 40), new Vector2(300, 300), Centre);
+        var previewTile = Element(ui, layers.Previews.Transform, name + "Preview", Top, at, TileSize, Centre);
+        var preview = Element(ui, previewTile.Transform, "Preview", Centre, new Vector2(0, 40), new Vector2(300, 300), Centre);
         Ball(ui, preview, skin.Background, new Vector2(0, 0), new Vector2(300, 300), "Back").Color = new Color(1f, 1f, 1f, 0.9f);
         Ball(ui, preview, skin.Level(10), new Vector2(-40, 30), new Vector2(200, 200), "Big");
         Ball(ui, preview, skin.Level(4), new Vector2(90, -80), new Vector2(110, 110), "Middle");
         Ball(ui, preview, skin.Level(1), new Vector2(-100, -100), new Vector2(80, 80), "Small");
         item.anim = preview.GameObject.AddComponent<LoopAnimation>();
 
-        var label = Element(ui, tile.Transform, "Name", Bottom, new Vector2(0, 14), new Vector2(360, 64), Bottom);
+        var overlay = Element(ui, layers.Overlays.Transform, name + "Overlay", Top, at, TileSize, Centre);
+        var label = Element(ui, overlay.Transform, "Name", Bottom, new Vector2(0, 14), new Vector2(360, 64), Bottom);
         Label(ui, label, "Text", skin.Name, 40, Ink, TextAnchor.MiddleCenter).Bold = true;
 
         // the in-use frame: a gold border over the tile's edge, with its tag on the top edge
-        var frame = Element(ui, tile.Transform, "SeleteImg", Centre, Vector2.Zero, TileSize, Centre);
+        var frame = Element(ui, overlay.Transform, "SeleteImg", Centre, Vector2.Zero, TileSize, Centre);
         var gold = new Color(1f, 0.72f, 0.1f);
         foreach (var (edgeName, anchor, size) in new[]
         {
@@ -185,7 +199,7 @@ public static class SkinShopScreens
         Picture(inUse, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
         Label(ui, inUse, "Text", "使用中", 32, Color.White, TextAnchor.MiddleCenter).Bold = true;
 
-        var locked = Element(ui, tile.Transform, "LockImg", Centre, Vector2.Zero, TileSize, Centre);
+        var locked = Element(ui, overlay.Transform, "LockImg", Centre, Vector2.Zero, TileSize, Centre);
         Picture(locked, art.Get(ArtNames.White), ImageType.Simple, raycast: false).Color = Dim;
         var padlock = Element(ui, locked.Transform, "Lock", Centre, new Vector2(0, 60), new Vector2(140, 140), Centre);
         Picture(padlock, art.Get(ArtNames.IconLock), ImageType.Simple, raycast: false).PreserveAspect = true;
