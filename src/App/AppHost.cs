@@ -73,7 +73,11 @@ public static class AppHost
             var art = Task.Run(() => StartupTrace.Phase("pictures", () => LoadPictures(cacheFolder)));
             var sounds = Task.Run(() => StartupTrace.Phase("sounds", SoundBank.Generate));
             // opening the sound device takes tens of milliseconds; it needs no window
-            var audio = options.Headless ? null : Task.Run(() => StartupTrace.Phase("audio", () => MonoGameAudioOutput.CreateOrSilent(out _)));
+            var audio = options.Headless ? null : Task.Run(() => StartupTrace.Phase("audio", () =>
+            {
+                var output = MonoGameAudioOutput.CreateOrSilent(out string? problem);
+                return (output, problem);
+            }));
             Task<GameRuntime>? making = Task.Run(() => new GameRuntime(options.Seed, clock));
             WindowHost? window = null;
             try
@@ -235,7 +239,7 @@ public static class AppHost
         return window;
     }
 
-    private static int RunWindow(WindowHost made, GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
+    private static int RunWindow(WindowHost made, GameRuntime runtime, Task<ArtBook> painting, Task<SoundBank> sounds, Task<(IAudioOutput output, string? problem)> opening, string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect, QuitSignals signals)
     {
         using var window = made;
         window.Attach(runtime);
@@ -267,7 +271,7 @@ public static class AppHost
             // is disposed after it
             ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
             // opened on another core even when the window never got ready
-            (opening.Result as IDisposable)?.Dispose();
+            (opening.Result.output as IDisposable)?.Dispose();
         }
         // a build that failed without the window asking for it (closed while it was made)
         building.GetAwaiter().GetResult();
@@ -277,12 +281,12 @@ public static class AppHost
 
     /// <summary>Everything of a windowed start that needs no graphics device: sound output, scenes,
     /// host, the first scene loaded. Runs before the window is ready; the window's fonts come later.</summary>
-    private static ArtBook Build(GameRuntime runtime, WindowHost w, Task<ArtBook> painting, Task<SoundBank> sounds, Task<IAudioOutput> opening,
+    private static ArtBook Build(GameRuntime runtime, WindowHost w, Task<ArtBook> painting, Task<SoundBank> sounds, Task<(IAudioOutput output, string? problem)> opening,
         string scene, AppSettings settings, AppOptions options, Func<Host.Desktop.DesktopHost> connect)
     {
         // without a device the session stays silent; the output logs why, once
         StartupTrace.Mark("build begin");
-        runtime.Audio.Output = opening.Result;
+        (runtime.Audio.Output, runtime.Audio.OutputProblem) = opening.Result;
         var art = painting.Result;
         StartupTrace.Mark("build: pictures in");
         GameScenes.Register(runtime, art, sounds.Result, options.Autoplay, Switches(settings));

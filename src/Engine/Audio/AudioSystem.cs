@@ -44,6 +44,10 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>Why <see cref="Output"/> is silent when a device was asked for and none could be
+    /// opened (one line, for the player's settings); null otherwise.</summary>
+    public string? OutputProblem { get; set; }
+
     /// <summary>Silences everything while true (the window lost focus); positions keep advancing.</summary>
     public bool Muted { get; set; }
 

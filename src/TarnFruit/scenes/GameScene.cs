@@ -224,8 +224,12 @@ public static class GameScene
 
     private static void BuildAudio(GameRuntime runtime, SoundBank sounds)
     {
-        var audio = AudioManager.Instance ?? runtime.CreateObject("AudioManager").AddComponent<AudioManager>();
-        audio.Bank = sounds;
+        if (AudioManager.Instance != null) return;
+        // filled in while switched off: the manager starts the music when it is first enabled
+        var obj = runtime.CreateObject("AudioManager");
+        obj.SetActive(false);
+        obj.AddComponent<AudioManager>().audioData = AudioData.FromBank(sounds);
+        obj.SetActive(true);
     }
 
     private static GameObjectPool BuildPool(GameRuntime runtime)

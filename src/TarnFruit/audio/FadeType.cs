@@ -1,0 +1,3 @@
+namespace Managers;
+
+public enum FadeType { FadeIn = 0, FadeOut = 1 }
