@@ -139,11 +139,20 @@ public sealed class Services : IDisposable
     /// request of a process pays for compiling the whole HTTP stack. One request to the embedded
     /// service here, on another core while the window opens and the logo plays, pays it instead.
     /// </summary>
+    /// A slow machine (one core busy with the service's own start) can miss a first request's
+    /// deadline, so it asks again for a while: a headless run waits for this, and its day must not
+    /// depend on how fast the service came up.
     private static void WarmUp(string local)
     {
-        var result = Engine.Net.Http.GetTextBlocking(local.TrimEnd('/') + HostBridge.RivizUtility.SysTimePath, TimeSpan.FromSeconds(1));
+        string url = local.TrimEnd('/') + HostBridge.RivizUtility.SysTimePath;
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        Engine.Net.HttpResult result;
+        while (!(result = Engine.Net.Http.GetTextBlocking(url, TimeSpan.FromSeconds(1))).Ok && patience.Elapsed < WarmUpPatience)
+            Thread.Sleep(100);
         if (!result.Ok) Log.Warning($"the configuration and time service does not answer yet: {result.Error}");
     }
+
+    private static readonly TimeSpan WarmUpPatience = TimeSpan.FromSeconds(20);
 
     public void Dispose()
     {

@@ -116,13 +116,14 @@ public static partial class RivizUtility
         public static DayAnswer Failed(string problem) => new(null, problem);
     }
 
-    /// <summary>Fetches the day key, blocking at most <see cref="TimeFetchDeadline"/>; never throws. Any thread.</summary>
-    internal static DayAnswer FetchDayAnswer(string timeServer)
+    /// <summary>Fetches the day key, blocking at most <paramref name="deadline"/> (by default
+    /// <see cref="TimeFetchDeadline"/>); never throws. Any thread.</summary>
+    internal static DayAnswer FetchDayAnswer(string timeServer, TimeSpan? deadline = null)
     {
         string url = timeServer.TrimEnd('/') + SysTimePath;
         try
         {
-            HttpResult result = Http.GetTextBlocking(url, TimeFetchDeadline);
+            HttpResult result = Http.GetTextBlocking(url, deadline ?? TimeFetchDeadline);
             if (!result.Ok) return DayAnswer.Failed($"{url} failed ({result.Error})");
             string? stamp = JsonRecord.FromJson<TimeData>(result.Text)?.sysTime2;
             return DayKeyOf(stamp) is { } day ? new DayAnswer(day, null) : DayAnswer.Failed($"{url} gave no date ({Shown(stamp)})");

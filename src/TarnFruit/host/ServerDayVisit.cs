@@ -15,13 +15,20 @@ internal sealed class ServerDayVisit
     private readonly Task<RivizUtility.DayAnswer> _fetch;
     private readonly long _began = TimeProvider.System.GetTimestamp();
     private RivizUtility.DayAnswer? _answer;
+    private static readonly TimeSpan PatientWait = TimeSpan.FromSeconds(30);
+    private readonly bool _patient;
 
     public ServerDayVisit(ServerDayFollower owner, Scene? scene, string timeServer)
     {
         Owner = owner;
         Scene = scene;
         TimeServer = timeServer;
-        _fetch = Task.Run(() => RivizUtility.FetchDayAnswer(timeServer));
+        // A thread that takes network answers on first poll (a seeded headless run) lets the fetch
+        // take its time: on a slow machine a deadline would otherwise decide the day, and with it
+        // the game played.
+        _patient = Engine.Net.Http.AnswerOnFirstPoll;
+        TimeSpan deadline = _patient ? PatientWait : RivizUtility.TimeFetchDeadline;
+        _fetch = Task.Run(() => RivizUtility.FetchDayAnswer(timeServer, deadline));
     }
 
     public ServerDayFollower Owner { get; }
@@ -39,7 +46,9 @@ internal sealed class ServerDayVisit
     {
         if (_answer is null)
         {
-            TimeSpan left = RivizUtility.TimeFetchDeadline - TimeProvider.System.GetElapsedTime(_began);
+            TimeSpan left = _patient
+                ? PatientWait
+                : RivizUtility.TimeFetchDeadline - TimeProvider.System.GetElapsedTime(_began);
             _answer = _fetch.Wait(left > TimeSpan.Zero ? left : TimeSpan.Zero)
                 ? _fetch.Result
                 : RivizUtility.DayAnswer.Failed($"{TimeServer.TrimEnd('/')}{RivizUtility.SysTimePath} did not answer within {RivizUtility.TimeFetchDeadline.TotalMilliseconds:0} ms");

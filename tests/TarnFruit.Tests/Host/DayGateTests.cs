@@ -135,6 +135,30 @@ public sealed class DayGateTests : IDisposable
         Assert.Single(log.Lines, l => l.Contains("server time", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_service_slower_than_the_deadline_gives_the_day_only_to_a_thread_that_answers_on_first_poll(bool patient, bool newDay)
+    {
+        using var slow = new StandIn("{\"sysTime2\":\"2026-03-09 10:00:00\"}", TimeSpan.FromSeconds(1.5));
+        RivizUtility.TimeServer = slow.BaseAddress;
+        _store.SetString("ServerTimeNow", "2026-03-08");
+        Engine.Net.Http.AnswerOnFirstPoll = patient;
+        try
+        {
+            using var fixture = new SceneFixture();
+            RivizUtility.ShareServerDayPerVisit(fixture.Runtime);
+            bool? answer = null;
+            fixture.Runtime.Scenes.Register(0, "Gates", _ => answer = RivizUtility.GetNowTime("Now"));
+            fixture.Runtime.Scenes.LoadNow("Gates");
+            Assert.Equal(newDay, answer);
+        }
+        finally
+        {
+            Engine.Net.Http.AnswerOnFirstPoll = false;
+        }
+    }
+
     [Fact]
     public void The_gates_of_a_visit_share_one_request_and_only_their_own_runtime_is_answered_so()
     {

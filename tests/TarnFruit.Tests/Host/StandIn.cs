@@ -14,6 +14,11 @@ internal sealed class StandIn : IDisposable
 
     public StandIn(string body) : this(System.Text.Encoding.UTF8.GetBytes(body)) { }
 
+    /// <summary>Answers every request with <paramref name="body"/> after <paramref name="delay"/>.</summary>
+    public StandIn(string body, TimeSpan delay) : this(System.Text.Encoding.UTF8.GetBytes(body)) => _delay = delay;
+
+    private TimeSpan _delay;
+
     private StandIn(byte[]? body)
     {
         string address = LoopbackService.DeadAddress();
@@ -52,6 +57,7 @@ internal sealed class StandIn : IDisposable
             }
             try
             {
+                if (_delay > TimeSpan.Zero) await Task.Delay(_delay);
                 context.Response.ContentType = "application/json";
                 await context.Response.OutputStream.WriteAsync(body);
                 context.Response.Close();
