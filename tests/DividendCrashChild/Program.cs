@@ -33,6 +33,9 @@ var app = ServiceHost.Build(new ServiceOptions
 });
 app.StartAsync().GetAwaiter().GetResult();
 RivizUtility.TimeServer = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+// The process's first request compiles the client and server paths and can outlast a day
+// gate's one-second deadline on a loaded machine; take it before any gate asks.
+Engine.Net.Http.GetTextBlocking(RivizUtility.TimeServer.TrimEnd('/') + ServiceHost.SysTimeRoute, TimeSpan.FromSeconds(60));
 RivizUtility.isVelAd = RivizUtility.isAd = false;
 string document = string.Create(inv,
     $"{{\"dailybonus\": [{{\"step\": {step}, \"addtime\": {seconds}, \"rewardLimit\": 66}}, {{\"step\": {step}, \"addtime\": {seconds}, \"rewardLimit\": 90}}, {{\"step\": {step}, \"addtime\": {seconds}, \"rewardLimit\": 99}}], \"dailybonuslimit\": 3}}");

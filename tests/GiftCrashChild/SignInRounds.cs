@@ -31,6 +31,9 @@ internal static class SignInRounds
         var app = ServiceHost.Build(new ServiceOptions { Urls = "http://127.0.0.1:0", TimeZone = zone, TimeProvider = clock, MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning });
         app.StartAsync().GetAwaiter().GetResult();
         RivizUtility.TimeServer = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        // The process's first request compiles the client and server paths and can outlast a day
+        // gate's one-second deadline on a loaded machine; take it before any gate asks.
+        Engine.Net.Http.GetTextBlocking(RivizUtility.TimeServer.TrimEnd('/') + ServiceHost.SysTimeRoute, TimeSpan.FromSeconds(60));
         RivizUtility.Prefs = store;
         RivizUtility.isVelAd = false;
 

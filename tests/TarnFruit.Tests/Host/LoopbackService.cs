@@ -33,6 +33,11 @@ internal sealed class LoopbackService : IDisposable
         });
         _app.StartAsync().GetAwaiter().GetResult();
         BaseAddress = _app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.Single();
+        // The first request of a process compiles the client and server paths and can take longer
+        // than a day gate's one-second deadline on a loaded machine; take it here, uncounted.
+        var warm = Engine.Net.Http.GetTextBlocking(BaseAddress.TrimEnd('/') + ServiceHost.SysTimeRoute, TimeSpan.FromSeconds(60));
+        if (!warm.Ok) throw new InvalidOperationException($"the loopback service did not answer: {warm.Error}");
+        Volatile.Write(ref _timeRequests, 0);
     }
 
     public ManualClock Clock { get; }
