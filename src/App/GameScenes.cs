@@ -18,6 +18,7 @@ public static class GameScenes
         ShopTourScene.SceneName,
         WheelTourScene.SceneName,
         BonusTourScene.SceneName,
+        EffectsTourScene.SceneName,
     ];
 
     /// <summary>Registers the scenes and makes what lives through them: the loaders, the window
@@ -47,5 +48,6 @@ public static class GameScenes
         runtime.Scenes.Register(16, ShopTourScene.SceneName, _ => ShopTourScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(20, WheelTourScene.SceneName, _ => WheelTourScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(22, BonusTourScene.SceneName, _ => BonusTourScene.Build(runtime, art, sounds));
+        runtime.Scenes.Register(23, EffectsTourScene.SceneName, _ => EffectsTourScene.Build(runtime, art, sounds));
     }
 }
