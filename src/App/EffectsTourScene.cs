@@ -6,8 +6,8 @@ namespace App;
 
 /// <summary>
 /// A developer's tour of the game's finish over the board (<c>--scene EffectsTour</c>), a step every
-/// two seconds on the unscaled clock: the settings panel and its sliders, the visual effects and the
-/// player's own ball pictures, each group added by its own part of this class. Each step logs
+/// two seconds on the unscaled clock: the settings panel and its sliders, the visual effects, the
+/// player's own ball pictures and the round images and gradient titles, each group added by its own part of this class. Each step logs
 /// "tour: NAME at T s" for --screenshot-after. It writes to the store and to the data folder: use a
 /// throwaway data folder.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed partial class EffectsTourScene : TourScene
     partial void AddSettingsSteps(List<(string, Action)> steps);
     partial void AddEffectSteps(List<(string, Action)> steps);
     partial void AddPictureSteps(List<(string, Action)> steps);
+    partial void AddDrawingSteps(List<(string, Action)> steps);
 
     protected override (string Name, Action Show)[] Steps()
     {
@@ -32,6 +33,7 @@ public sealed partial class EffectsTourScene : TourScene
         AddSettingsSteps(steps);
         AddEffectSteps(steps);
         AddPictureSteps(steps);
+        AddDrawingSteps(steps);
         return steps.ToArray();
     }
 }
