@@ -81,7 +81,7 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Told of every write (key and type), changed or not, single or in a batch, before it is
     /// applied; deletions are not writes. Used to check writes against the game's index of keys.
-    /// Unset, a write pays one null test.</summary>
+    /// Unset, a write pays one null test. It must not throw: the write would throw with it, unapplied.</summary>
     public Action<string, ValueKind>? WriteObserver { get; set; }
 
     /// <summary>False when the store runs in memory only for this session.</summary>
