@@ -230,8 +230,8 @@ public sealed class CustomPictureTests : ScreenTest
         using var board = new GameBoard(switches: new Scenes.GameScene.Switches(Ads: ads)).Open();
         Assert.True(Pictures.tip!.ActiveSelf);
         Pictures.customBtn!.OnClick.Invoke();
-        Assert.Single(SentOf(HostOperations.StartPicChoose));
-        Assert.Equal(ads, SentOf(HostOperations.Report).Contains(AnalyticsEvents.HomeCustomizeClick));
+        Assert.Single(Sent(HostOperations.StartPicChoose));
+        Assert.Equal(ads, Sent(HostOperations.Report).Contains(AnalyticsEvents.HomeCustomizeClick));
         Assert.Equal((false, 0f), (Pictures.tip.ActiveSelf, Pictures.tween!.LocalRotation));
         Assert.Equal("True", board.Fixture.Runtime.Prefs.GetString(SaveByteToSprite.CustomBtnTipsKey));
         Assert.True(board.Manager.canPressed);
@@ -318,7 +318,7 @@ public sealed class CustomPictureTests : ScreenTest
         {
             Assert.Empty(captured);
         }
-        Assert.Single(SentOf(HostOperations.SetScreenshot));
+        Assert.Single(Sent(HostOperations.SetScreenshot));
     }
 
     [Fact]
@@ -327,7 +327,7 @@ public sealed class CustomPictureTests : ScreenTest
         using var board = Board();
         board.Fixture.Runtime.FindObjectOfType<BallItemControl>()!.StartDefeat();
         board.Fixture.Advance();
-        Assert.Empty(SentOf(HostOperations.SetScreenshot));
+        Assert.Empty(Sent(HostOperations.SetScreenshot));
         Assert.Empty(board.Fixture.Errors);
     }
 
