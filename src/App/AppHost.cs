@@ -303,6 +303,7 @@ public static class AppHost
         runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
         host.Jolt += w.Jolt;
         host.CaptureScreen = w.CaptureNextFrame;
+        Managers.SaveByteToSprite.CaptureScreen = w.CaptureNextFrame;
         StartupTrace.Phase("build: scene", () => runtime.Scenes.LoadNow(scene));
         return art;
     }

@@ -28,5 +28,6 @@ public static class ScreenTexts
         (TapBurstScreens.Caption, 28), (TapBurstScreens.HandText, 30), ("x0123456789", 34), (Views.LianDianHB.LimitTip, 44),
         (TargetScreen.FruitTitle, 72), (TargetScreen.FruitLine, 44), (TargetScreen.PacketTitle, 64),
         (RainScreens.Title, 110), (RainScreens.Coming, 56), (RainScreens.Go, 96), ("123", 160), (RainScreens.Caption, 28), (Views.HbBtn.FreeText + "0123456789:", 28),
+        (CustomPictureScreens.Caption, 28), (CustomPictureScreens.Hint, 28),
     ];
 }
