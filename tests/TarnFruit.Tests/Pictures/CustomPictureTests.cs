@@ -130,7 +130,8 @@ public sealed class CustomPictureTests : ScreenTest
     [Fact]
     public void The_skin_set_is_the_one_the_shops_lookup_gives_for_any_stored_index()
     {
-        using var board = Board(rt => rt.Prefs.SetInt(ChangeSkinPanel.ChangeSkinIndexKey, 99));
+        using var board = Board();
+        board.Fixture.Runtime.Prefs.SetInt(ChangeSkinPanel.ChangeSkinIndexKey, 99);
         Pictures.savePicChoose(Choice(Enumerable.Repeat("0", 13).ToArray()));
         Assert.Same(Shop.shopItems[^1], Shop.SkinOf(99));
         Assert.Equal(Shop.SkinOf(99)!.m_Sprite.Take(11).Select(p => p.Name), LevelNames());
