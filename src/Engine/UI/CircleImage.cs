@@ -64,7 +64,8 @@ public sealed class CircleImage : Image
         float step = 2f * MathF.PI / n;
         for (int i = 0; i <= n; i++)
         {
-            float c = MathF.Cos(i * step), s = MathF.Sin(i * step);
+            // the last point on the first exactly, not 2π away in rounding
+            float c = MathF.Cos(i % n * step), s = MathF.Sin(i % n * step);
             var at = centre + new Vector2(c, s) * radius;
             vertices.Add(new UiVertex(at, Uv(sprite, new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f)), i < coloured ? color : gray));
         }
@@ -119,7 +120,8 @@ public sealed class CircleImage : Image
         _vertexList.Clear();
         var centre = RectTransform.Rect.Center;
         float radius = size.X / 2f, step = 2f * MathF.PI / n;
-        for (int i = 0; i <= n; i++) _vertexList.Add(centre + new Vector2(MathF.Cos(i * step), MathF.Sin(i * step)) * radius);
+        // closed on the first point exactly: a copy off by rounding would add a crossing level with it
+        for (int i = 0; i <= n; i++) _vertexList.Add(centre + new Vector2(MathF.Cos(i % n * step), MathF.Sin(i % n * step)) * radius);
     }
 
     private static int GetCrossPointNum(Vector2 p, List<Vector2> outline)
