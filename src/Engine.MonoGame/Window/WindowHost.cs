@@ -198,6 +198,7 @@ public sealed class WindowHost : Game
 
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FeedPointer();
+        if (IsActive) _pad.Feed(Runtime.Input, GamePad.GetState(PlayerIndex.One));
         if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
         if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
@@ -299,6 +300,7 @@ public sealed class WindowHost : Game
         _lastWheel = wheel;
     }
 
+    private readonly GamepadFeed _pad = new();
     private PointerEvents? _pointerEvents;
     private readonly PointerEvent[] _drained = new PointerEvent[PointerEvents.MaxEvents];
 
