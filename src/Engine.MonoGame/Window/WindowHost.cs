@@ -141,6 +141,8 @@ public sealed class WindowHost : Game
         _ui = new UiRenderer(_frame, _textures, _fonts) { White = UiWhite };
         Runtime.Ui.TextMeasurer = _fonts;
         Runtime.DrawHook += Render;
+        _pointerEvents = PointerEvents.Watch(Window.Handle, out var problem);
+        if (_pointerEvents is null) Engine.Logging.Log.Info($"window: no pointer events ({problem}); the pointer is read once a frame");
         _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
@@ -196,6 +198,7 @@ public sealed class WindowHost : Game
 
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FeedPointer();
+        if (IsActive) _pad.Feed(Runtime.Input, GamePad.GetState(PlayerIndex.One));
         if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
         if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
@@ -280,17 +283,40 @@ public sealed class WindowHost : Game
     private void FeedPointer()
     {
         var mouse = Mouse.GetState(Window);
-        var canvas = _box.WindowToCanvas(new NVector2(mouse.X, mouse.Y));
-        bool held = mouse.LeftButton == ButtonState.Pressed && IsActive;
-        if (held && !_wasHeld) Runtime.Input.PressPointer(canvas);
-        else if (!held && _wasHeld) Runtime.Input.ReleasePointer(canvas);
-        else if (mouse.X != _lastMouseX || mouse.Y != _lastMouseY) Runtime.Input.MovePointer(canvas);
-        _wasHeld = held;
-        _lastMouseX = mouse.X;
-        _lastMouseY = mouse.Y;
+        if (_pointerEvents is { } events) FeedPointerEvents(events, mouse);
+        else
+        {
+            var canvas = _box.WindowToCanvas(new NVector2(mouse.X, mouse.Y));
+            bool held = mouse.LeftButton == ButtonState.Pressed && IsActive;
+            if (held && !_wasHeld) Runtime.Input.PressPointer(canvas);
+            else if (!held && _wasHeld) Runtime.Input.ReleasePointer(canvas);
+            else if (mouse.X != _lastMouseX || mouse.Y != _lastMouseY) Runtime.Input.MovePointer(canvas);
+            _wasHeld = held;
+            _lastMouseX = mouse.X;
+            _lastMouseY = mouse.Y;
+        }
         int wheel = mouse.ScrollWheelValue;
         if (wheel != _lastWheel) Runtime.Input.AddScroll((wheel - _lastWheel) / 120f);
         _lastWheel = wheel;
+    }
+
+    private readonly GamepadFeed _pad = new();
+    private PointerEvents? _pointerEvents;
+    private readonly PointerEvent[] _drained = new PointerEvent[PointerEvents.MaxEvents];
+
+    // Every press, release and move since the last frame, in order: a click shorter than a frame
+    // still presses, and absolute pointer devices steer as relative ones do.
+    private void FeedPointerEvents(PointerEvents events, MouseState mouse)
+    {
+        int n = events.Drain(_drained);
+        _wasHeld = PointerFeed.Apply(Runtime.Input, _drained.AsSpan(0, n), _box, _wasHeld);
+        // a press of ours still held when another window took the focus may never see its release;
+        // a pointer driven by code (the bot) is left alone
+        if (_wasHeld && !IsActive && _options.ScreenshotPath is null)
+        {
+            Runtime.Input.ReleasePointer(_box.WindowToCanvas(new NVector2(mouse.X, mouse.Y)));
+            _wasHeld = false;
+        }
     }
 
     private void OnKeyDown(object? sender, InputKeyEventArgs e)
@@ -329,6 +355,8 @@ public sealed class WindowHost : Game
         _fonts?.Dispose();
         _textures?.Dispose();
         _batch?.Dispose();
+        _pointerEvents?.Dispose();
+        _pointerEvents = null;
         base.UnloadContent();
     }
 }

@@ -1,6 +1,6 @@
 namespace Engine.Input;
 
-/// <summary>Keyboard keys the game reads (letters, digits, and a few controls).</summary>
+/// <summary>Keyboard keys the game reads (letters, digits, and a few controls), and the gamepad's buttons.</summary>
 public enum Key
 {
     None,
@@ -8,4 +8,9 @@ public enum Key
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
     Escape, Enter, Space, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
     F11, LeftAlt, RightAlt, LeftShift, RightShift, LeftControl, RightControl,
+    /// <summary>The gamepad, held apart from the keyboard so one letting go does not end the other's hold.
+    /// Its B and Start arrive as <see cref="Escape"/> and <see cref="Pause"/>.</summary>
+    PadLeft, PadRight, PadA,
+    /// <summary>Opens the pause window (the gamepad's Start).</summary>
+    Pause,
 }

@@ -88,7 +88,14 @@ public sealed class InputController : Singleton<InputController>, IInputHandler
 
     public void OnDrag(Vector3 position)
     {
-        if (!IsReleaseOpen || !CanPressed || !_isControlled) return;
+        if (!IsReleaseOpen || !CanPressed) return;
+        if (!_isControlled)
+        {
+            // A press held since before the fruit was ready takes it at that moment, so the drag and
+            // the release that follow steer and drop it instead of being thrown away.
+            if (_isCanControl) OnPress(position);
+            return;
+        }
         if (position.X <= 0f || position.X >= UiSystem.ReferenceWidth) return;
         _newPosition = GetNewWorldPosition(position);
     }

@@ -130,6 +130,7 @@ public static class GameScene
         listener.mainCamera = camera;
         var controller = runtime.CreateObject("InputController").AddComponent<InputController>();
         controller.mainCamera = camera;
+        controller.GameObject.AddComponent<KeyboardAim>().mainCamera = camera;
 
         BallTemplate.Register(runtime, art);
         var pool = BuildPool(runtime);

@@ -44,6 +44,42 @@ public sealed class AimInputTests
         Assert.False(board.Listener.isDrags);
     }
 
+    [Theory]
+    [InlineData("the first second")]
+    [InlineData("input closed")]
+    [InlineData("the last ball falling")]
+    public void A_press_held_when_the_ball_becomes_ready_takes_it_and_the_release_drops_where_the_finger_is(string gate)
+    {
+        using var board = new GameBoard();
+        board.Fixture.AdvanceUntil(() => board.Spawner.newBall != null, 60, board.Describe);
+        switch (gate)
+        {
+            case "input closed":
+                board.Open();
+                board.Manager.canPressed = false;
+                break;
+            case "the last ball falling":
+                board.Open().Drop();
+                break;
+        }
+        var before = board.Spawner.newBall;
+
+        board.Press(810f).Seconds(0.2f);
+        Assert.False(board.Controller.IsControlled);
+        if (gate == "input closed") board.Manager.canPressed = true;
+        board.Fixture.AdvanceUntil(() => board.Controller.IsControlled, 240, board.Describe);
+        var ball = board.WaitingBall.Transform;
+        if (gate == "the last ball falling") Assert.NotSame(before, board.WaitingBall);
+
+        board.Seconds(0.15f);
+        Assert.Equal(GameBoard.WorldX(810f), ball.Position.X, Tolerance);
+        board.Input.MovePointer(new Vector2(900f, GameBoard.BoardY));
+        board.Seconds(0.3f);
+        board.Release().Seconds(0.4f);
+        Assert.True(ball.Position.Y < SpawnY - 0.5f, "the release after the late take drops the ball");
+        Assert.Equal(GameBoard.WorldX(900f), ball.Position.X, Tolerance);
+    }
+
     [Fact]
     public void A_press_on_a_UI_control_raises_no_press()
     {

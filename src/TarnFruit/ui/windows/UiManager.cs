@@ -46,6 +46,13 @@ public sealed class UiManager : PersistentSingleton<UiManager>
 
     public void ShowPauseWindow() => WindowManager.Instance?.ShowWindow<SettingsWindow>();
 
+    protected override void Update()
+    {
+        // the gamepad's Start does what the pause button does, where the button can be pressed
+        if (!Runtime.Input.GetKeyDown(Engine.Input.Key.Pause)) return;
+        if (pauseButton is { } button && button.GameObject.ActiveInHierarchy && WindowManager.Instance is { IsHaveTopWindow: false }) ShowPauseWindow();
+    }
+
     public void SetPauseButtonActive(bool active)
     {
         if (pauseButton != null) pauseButton.GameObject.SetActive(active);
