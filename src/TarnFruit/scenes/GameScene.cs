@@ -101,6 +101,8 @@ public static class GameScene
         var diamonds = diamondObject.AddComponent<DiamondManager>();
         diamonds.diamondText = hud.Panel.diamondNum;
         diamonds.addBtn = hud.Panel.diamondBtn;
+        // the counter rolls from each old figure to the new one; it starts before the balance is shown
+        hud.Panel.diamondNum!.GameObject.AddComponent<TextValueChange>().text = hud.Panel.diamondNum;
         var diamondDialogs = DiamondDialogs.Build(runtime, art, dialogs.Surprise.Transform.Parent!, diamonds, camera);
         diamondObject.SetActive(true);
 
@@ -138,7 +140,9 @@ public static class GameScene
         var container = runtime.CreateObject(ContainerName);
         // every ball of the pool may lie in it at once
         container.Transform.ReserveChildren(BallPrewarm + BallReserve);
-        container.AddComponent<BallItemControl>().settlementPanel = panels.Settlement.GameObject;
+        var board = container.AddComponent<BallItemControl>();
+        board.settlementPanel = panels.Settlement.GameObject;
+        board.bgTween = EffectScreens.Build(runtime, art, camera).Celebration;
 
         var spawnPoint = runtime.CreateObject("SpawnPoint");
         spawnPoint.Transform.Position = SpawnPosition;
