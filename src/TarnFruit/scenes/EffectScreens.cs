@@ -66,13 +66,13 @@ public static class EffectScreens
         var light = Element(ui, overlay.Transform, "Light", Centre, new Vector2(0, BgTween.RestPosition.Y), Vector2.Zero, Centre);
         for (int i = 0; i < Rays; i++)
         {
-            var ray = Element(ui, light.Transform, "Ray", Centre, Vector2.Zero, new Vector2(i % 2 == 0 ? 120 : 70, 1500), Centre);
+            var ray = Element(ui, light.Transform, "Ray", Centre, Vector2.Zero, new Vector2(i % 2 == 0 ? 150 : 90, 1700), Centre);
             ray.Transform.LocalRotation = 180f / Rays * i;
             Picture(ray, art.Get(ArtNames.Particle), ImageType.Simple, raycast: false).Color =
-                i % 2 == 0 ? new Color(1f, 0.9f, 0.45f, 0.55f) : new Color(1f, 1f, 0.85f, 0.4f);
+                i % 2 == 0 ? new Color(1f, 0.88f, 0.4f, 0.9f) : new Color(1f, 1f, 0.85f, 0.7f);
         }
-        var glow = Element(ui, light.Transform, "Glow", Centre, Vector2.Zero, new Vector2(900, 900), Centre);
-        Picture(glow, art.Get(ArtNames.Particle), ImageType.Simple, raycast: false).Color = new Color(1f, 0.85f, 0.4f, 0.8f);
+        var glow = Element(ui, light.Transform, "Glow", Centre, Vector2.Zero, new Vector2(640, 640), Centre);
+        Picture(glow, art.Get(ArtNames.Particle), ImageType.Simple, raycast: false).Color = new Color(1f, 0.9f, 0.5f, 0.75f);
 
         var bg = Element(ui, overlay.Transform, "Bg", Centre, new Vector2(0, BgTween.RestPosition.Y), new Vector2(900, 900), Centre);
         var fruit = Element(ui, bg.Transform, "Fruit", Centre, new Vector2(0, 40), new Vector2(460, 460), Centre);
