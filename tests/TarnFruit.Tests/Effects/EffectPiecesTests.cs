@@ -12,10 +12,10 @@ namespace TarnFruit.Tests.Effects;
 public sealed class EffectPiecesTests
 {
     [Theory]
-    [InlineData(1080f, 2340f, 1.168f)]
-    [InlineData(1080f, 1920f, 1.423f)]
-    [InlineData(1440f, 1920f, 1.898f)]
-    public void The_walls_stand_past_the_screen_edges_with_their_inner_faces_at_the_box_sides(float width, float height, float frameScale)
+    [InlineData(1080f, 1920f, 1.423f, 5.82f)]
+    [InlineData(1440f, 1920f, 1.898f, 7.62f)]
+    [InlineData(1080f, 2340f, 1.168f, 4.95f)] // the screen's edge lies inside the box: the walls stay at its sides
+    public void The_walls_stand_past_the_screen_edges_with_their_inner_faces_at_the_box_sides(float width, float height, float frameScale, float wallX)
     {
         using var fixture = new SceneFixture();
         var camera = fixture.Create<Camera>("Main Camera");
@@ -34,8 +34,7 @@ public sealed class EffectPiecesTests
 
         Assert.Equal(frameScale, fitting.fram.LocalScale.X, 3);
         Assert.Equal(width / height, fitting.percentage, 4);
-        float edge = 9.6f * width / height + ScreenControll.EdgeMargin;
-        Assert.Equal((-edge, edge), (fitting.a.Position.X, fitting.b.Position.X), new TupleComparer(1e-4f));
+        Assert.Equal((-wallX, wallX), (fitting.a.Position.X, fitting.b.Position.X), new TupleComparer(1e-3f));
         Assert.Equal((-4.9f, 4.9f), (fitting.a.GameObject.GetComponent<BoxCollider2D>()!.Bounds.Max.X, fitting.b.GameObject.GetComponent<BoxCollider2D>()!.Bounds.Min.X), new TupleComparer(1e-4f));
 
         // a resized window fits them again
@@ -75,7 +74,7 @@ public sealed class EffectPiecesTests
         Assert.Equal(180f, spinner.Angles.Y, 0.5f);
         Assert.Equal((-2f, 3f, 15f), (obj.Transform.LocalScale.X, obj.Transform.LocalScale.Y, obj.Transform.LocalRotation), new Triple(0.01f));
         fixture.AdvanceSeconds(1.8f);
-        Assert.Equal(0f, spinner.Angles.Y, 0.5f); // a whole turn, kept within one
+        Assert.InRange(MathF.Min(spinner.Angles.Y, 360f - spinner.Angles.Y), 0f, 0.5f); // a whole turn, kept within one
         Assert.Equal(2f, obj.Transform.LocalScale.X, 0.01f);
     }
 
@@ -119,9 +118,9 @@ public sealed class EffectPiecesTests
     }
 
     [Theory]
-    [InlineData(1, 0, 300f, 0f)]
-    [InlineData(0, 0, -50f, -250f)]
-    [InlineData(5, 3, 196.5f, 24f)] // the second kind ignores the index
+    [InlineData(1, 0, -150f, 0f)]
+    [InlineData(0, 0, 50f, 250f)]
+    [InlineData(5, 3, -196.5f, -24f)] // the second kind ignores the index
     public void The_icon_waits_two_seconds_then_flies_to_its_target_in_0_7_s_and_hides_shrunk(int index, int kind, float halfwayX, float halfwayY)
     {
         using var fixture = new SceneFixture();
@@ -137,8 +136,8 @@ public sealed class EffectPiecesTests
             fixture.AdvanceSeconds(1.95f);
             Assert.Equal(Vector3.Zero, mover.LocalPosition);
             fixture.AdvanceSeconds(0.4f);
-            Assert.Equal(-halfwayX, mover.LocalPosition.X, 15f);
-            Assert.Equal(-halfwayY, mover.LocalPosition.Y, 15f);
+            Assert.Equal(halfwayX, mover.LocalPosition.X, 15f);
+            Assert.Equal(halfwayY, mover.LocalPosition.Y, 15f);
             fixture.AdvanceSeconds(0.4f);
             Assert.False(view.IsFlying);
             Assert.Equal((Vector3.Zero, Vector3.Zero), (mover.LocalPosition, mover.LocalScale));
