@@ -73,6 +73,19 @@ public sealed class CounterAndCelebrationTests
         Assert.Equal(60, seen[(int)(2.75f * 60f) + 1]);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 5f)]
+    [InlineData(0f, float.PositiveInfinity)]
+    public void A_count_that_is_not_a_number_is_refused(float from, float to)
+    {
+        using var scene = new EconomyScene();
+        var counter = Counter(scene, 7);
+        counter.ChangeGold(from, to);
+        Assert.False(counter.IsRolling);
+        scene.Seconds(1.1f);
+        Assert.Equal(7, Shown(counter));
+    }
+
     [Fact]
     public void The_diamond_count_rolls_on_the_counter_that_owns_its_text_from_the_old_balance()
     {

@@ -190,4 +190,14 @@ public sealed class EffectPiecesTests
         Assert.False(root.ActiveSelf);
         Assert.Equal(Vector3.Zero, view.scaleUI.LocalScale);
     }
+
+    [Fact]
+    public void The_pop_up_never_turns_a_full_stored_money_negative()
+    {
+        using var scene = new EconomyScene();
+        scene.Prefs.SetInt(General.MoneyKey, int.MaxValue - 10);
+        var view = scene.Inactive("CountPopUp").AddComponent<General>();
+        view.HongBaoCountTween();
+        Assert.Equal(int.MaxValue, scene.Prefs.GetInt(General.MoneyKey));
+    }
 }
