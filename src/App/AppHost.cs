@@ -90,6 +90,8 @@ public static class AppHost
                 {
                     var store = opening.GetAwaiter().GetResult();
                     if (store.IsInUse) throw new StoreInUseException();
+                    // a write outside the index of stored keys is logged, once per key
+                    runtime.StoreObserver = Data.StoredKeys.Report;
                     runtime.Prefs = store;
                     // a headless run meets a warm service, as ever: its answers then land on the
                     // same frames run after run, which keeps a seeded run repeatable
@@ -301,6 +303,7 @@ public static class AppHost
         runtime.Scenes.DontDestroyOnLoad(prewarm.GameObject);
         host.Jolt += w.Jolt;
         host.CaptureScreen = w.CaptureNextFrame;
+        Managers.SaveByteToSprite.CaptureScreen = w.CaptureNextFrame;
         StartupTrace.Phase("build: scene", () => runtime.Scenes.LoadNow(scene));
         return art;
     }

@@ -39,6 +39,8 @@ public sealed partial class GameRuntime : IDisposable
     private double _accumulator;
     private bool _anyGone;
     private long _transformWrites;
+    private Engine.Store.KeyValueStore _prefs = null!;
+    private Action<string, Engine.Store.ValueKind>? _storeObserver;
 
     public GameRuntime(int seed = 0, TimeProvider? clock = null)
     {
@@ -71,8 +73,28 @@ public sealed partial class GameRuntime : IDisposable
     public SceneManager Scenes { get; }
     public TemplateRegistry Templates { get; }
     public InputState Input { get; }
-    /// <summary>The player's key-value store (memory only until the App gives it the real one).</summary>
-    public Engine.Store.KeyValueStore Prefs { get; set; }
+    /// <summary>The player's key-value store (memory only until the App gives it the real one). A store
+    /// given here without an observer of its own gets <see cref="StoreObserver"/>.</summary>
+    public Engine.Store.KeyValueStore Prefs
+    {
+        get => _prefs;
+        set
+        {
+            _prefs = value;
+            if (value is not null) value.WriteObserver ??= _storeObserver;
+        }
+    }
+
+    /// <summary>Told of every write to <see cref="Prefs"/>, and to every store given to it later.</summary>
+    public Action<string, Engine.Store.ValueKind>? StoreObserver
+    {
+        get => _storeObserver;
+        set
+        {
+            _storeObserver = value;
+            _prefs.WriteObserver = value;
+        }
+    }
     public UI.UiSystem Ui { get; }
     public Audio.AudioSystem Audio { get; }
 

@@ -62,7 +62,8 @@ public class WindowSmokeTests
     private static int FruitPixels(SKBitmap shot)
     {
         int n = 0;
-        for (int y = 600; y < 840; y += 3)
+        // to the base's top edge, where the customise hint starts
+        for (int y = 600; y < 828; y += 3)
             for (int x = 20; x < 520; x += 3)
             {
                 var c = shot.GetPixel(x, y);

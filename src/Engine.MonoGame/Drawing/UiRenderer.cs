@@ -2,6 +2,7 @@ using Engine.MonoGame.Text;
 using Engine.MonoGame.Window;
 using Engine.UI;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using NVector2 = System.Numerics.Vector2;
@@ -19,6 +20,7 @@ public sealed class UiRenderer
     private readonly FontLibrary _fonts;
     private readonly PrimitiveBatch _batch;
     private readonly UiDrawList _list = new();
+    private readonly GradientGlyphs _gradient;
 
     /// <param name="batch">The frame's batch, shared with the world, begun and ended by the caller.</param>
     public UiRenderer(PrimitiveBatch batch, TextureCache textures, FontLibrary fonts)
@@ -26,6 +28,7 @@ public sealed class UiRenderer
         _textures = textures;
         _fonts = fonts;
         _batch = batch;
+        _gradient = new GradientGlyphs(batch);
     }
 
     public UiDrawList List => _list;
@@ -65,8 +68,8 @@ public sealed class UiRenderer
             int bold = label.Bold ? FontLibrary.BoldStroke(pixels) : 0;
             int outline = (int)MathF.Round(label.Outline * pixels);
             var chars = _fonts.Scratch(label.Text);
-            if (outline > 0 && label.OutlineColor.a > 0f) Glyphs(font, chars, at, label.OutlineColor, new Vector2(fit, fit), bold, outline);
-            Glyphs(font, chars, at, label.Color, new Vector2(fit, fit), bold);
+            if (outline > 0 && label.OutlineColor.a > 0f) Glyphs(_batch, font, chars, at, label.OutlineColor, new Vector2(fit, fit), bold, outline);
+            Glyphs(_batch, font, chars, at, label.Color, new Vector2(fit, fit), bold);
         }
     }
 
@@ -106,10 +109,24 @@ public sealed class UiRenderer
     {
         var text = item.Text;
         if (text is null || item.Lines is null) return;
+        if (text.Gradient is { } gradient)
+        {
+            _gradient.BeginMeasure();
+            DrawSpans(item, text, box, measure: true);
+            _gradient.BeginPaint(gradient, item.Color.a);
+        }
+        DrawSpans(item, text, box, measure: false);
+    }
+
+    /// <summary>Shadow, outline and glyphs span by span; a text with a gradient sends its glyphs through
+    /// the gradient, and when <paramref name="measure"/> sends only them, to find its height.</summary>
+    private void DrawSpans(in UiDrawItem item, Engine.UI.Text text, Letterbox box, bool measure)
+    {
         float pixelScale = item.Scale.Y * box.Scale;
-        bool outline = text.OutlineWidth > 0 && text.OutlineColor.a > 0;
-        bool shadow = text.ShadowColor.a > 0;
-        foreach (var line in item.Lines)
+        bool outline = !measure && text.OutlineWidth > 0 && text.OutlineColor.a > 0;
+        bool shadow = !measure && text.ShadowColor.a > 0;
+        IFontStashRenderer2 glyphs = text.Gradient is null ? _batch : _gradient;
+        foreach (var line in item.Lines!)
         {
             foreach (var span in line.Spans)
             {
@@ -127,12 +144,12 @@ public sealed class UiRenderer
                 if (shadow)
                 {
                     var offset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * pixelScale;
-                    Glyphs(font, chars, position + offset, text.ShadowColor.WithAlpha(text.ShadowColor.a * item.Alpha), scale, bold);
+                    Glyphs(_batch, font, chars, position + offset, text.ShadowColor.WithAlpha(text.ShadowColor.a * item.Alpha), scale, bold);
                 }
                 if (outline)
-                    Glyphs(font, chars, position, text.OutlineColor.WithAlpha(text.OutlineColor.a * item.Alpha), scale,
+                    Glyphs(_batch, font, chars, position, text.OutlineColor.WithAlpha(text.OutlineColor.a * item.Alpha), scale,
                         bold, Math.Max(1, (int)MathF.Round(text.OutlineWidth * pixelScale)));
-                Glyphs(font, chars, position, item.SpanColor(span), scale, bold);
+                Glyphs(glyphs, font, chars, position, item.SpanColor(span), scale, bold);
             }
         }
     }
@@ -146,18 +163,20 @@ public sealed class UiRenderer
     /// <summary>Draws glyphs (held in the font library's builder: no string per frame), emboldened by <paramref name="bold"/> pixels (copies shifted sideways)
     /// and grown by <paramref name="outline"/> pixels all round (copies in a ring): both keep the
     /// glyph's own colour and need no second glyph cache.</summary>
-    private void Glyphs(DynamicSpriteFont font, System.Text.StringBuilder text, Vector2 position, Engine.Objects.Color color, Vector2 scale, int bold, int outline = 0)
+    private static void Glyphs(IFontStashRenderer2 renderer, DynamicSpriteFont font, System.Text.StringBuilder text, Vector2 position,
+        Engine.Objects.Color color, Vector2 scale, int bold, int outline = 0)
     {
         var c = WorldRenderer.ToXna(color);
         for (int ring = 1; ring <= outline; ring++)
             foreach (var d in Around)
-                Bold(font, text, position + d * ring, c, scale, bold);
-        Bold(font, text, position, c, scale, bold);
+                Bold(renderer, font, text, position + d * ring, c, scale, bold);
+        Bold(renderer, font, text, position, c, scale, bold);
     }
 
-    private void Bold(DynamicSpriteFont font, System.Text.StringBuilder text, Vector2 position, Microsoft.Xna.Framework.Color c, Vector2 scale, int bold)
+    private static void Bold(IFontStashRenderer2 renderer, DynamicSpriteFont font, System.Text.StringBuilder text, Vector2 position,
+        Microsoft.Xna.Framework.Color c, Vector2 scale, int bold)
     {
-        for (int x = 0; x <= bold; x++) font.DrawText(_batch, text, position + new Vector2(x, 0), c, 0f, Vector2.Zero, scale);
+        for (int x = 0; x <= bold; x++) font.DrawText(renderer, text, position + new Vector2(x, 0), c, 0f, Vector2.Zero, scale);
     }
 
     private static Rectangle ToWindowRect(UiRect r, Letterbox box)

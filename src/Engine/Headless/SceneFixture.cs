@@ -7,6 +7,10 @@ namespace Engine.Headless;
 /// The test bench: one seeded game instance stepped at 1/60 s, a manual calendar clock, a fresh
 /// data folder on request (deleted on dispose), and the platform log captured so a test can see
 /// what went wrong. Tests read as short scripts: build, <see cref="Advance(int)"/>, expect.
+/// <para>
+/// With <see cref="StoreCheck"/> set, every write to the runtime's store is checked; the first refused
+/// one fails the next <see cref="Advance(int)"/> (or <see cref="Dispose"/>) with the check's message.
+/// </para>
 /// </summary>
 public sealed class SceneFixture : IDisposable
 {
@@ -14,13 +18,27 @@ public sealed class SceneFixture : IDisposable
     private readonly List<string> _errors = new();
     private readonly List<string> _log = new();
     private readonly IDisposable _capture;
+    private string? _refusedWrite;
+    private bool _refusalReported;
+
+    /// <summary>Judges each store write of every fixture made after it is set (a test project sets it
+    /// once, at load): null accepts the key and type, anything else is why they are refused.</summary>
+    public static Func<string, Engine.Store.ValueKind, string?>? StoreCheck { get; set; }
 
     public SceneFixture(int seed = 1, DateTimeOffset? start = null)
     {
         Clock = new ManualClock(start ?? new DateTimeOffset(2026, 1, 15, 12, 0, 0, TimeSpan.Zero));
         Runtime = new GameRuntime(seed, Clock);
         _capture = Log.Capture(Capture);
+        if (StoreCheck is { } check)
+            Runtime.StoreObserver = (key, kind) =>
+            {
+                if (_refusedWrite is null && check(key, kind) is { } why) _refusedWrite = why;
+            };
     }
+
+    /// <summary>The first store write the check refused, or null.</summary>
+    public string? RefusedWrite => _refusedWrite;
 
     public GameRuntime Runtime { get; }
     public ManualClock Clock { get; }
@@ -52,6 +70,7 @@ public sealed class SceneFixture : IDisposable
         {
             Runtime.Step(HeadlessRunner.FrameTime);
             Frames++;
+            ThrowIfWriteRefused();
         }
         return this;
     }
@@ -83,6 +102,14 @@ public sealed class SceneFixture : IDisposable
         return this;
     }
 
+    /// <summary>Fails once with the first refused store write, if there was one.</summary>
+    public void ThrowIfWriteRefused()
+    {
+        if (_refusedWrite is null || _refusalReported) return;
+        _refusalReported = true;
+        throw new FixtureException(_refusedWrite);
+    }
+
     public void Dispose()
     {
         Runtime.Dispose();
@@ -93,6 +120,7 @@ public sealed class SceneFixture : IDisposable
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
         }
+        ThrowIfWriteRefused();
     }
 
     private void Capture(LogLevel level, string message)

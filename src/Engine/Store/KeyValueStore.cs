@@ -79,6 +79,11 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Raised, on the writing thread, when the file failed after opening; the argument is for the player.</summary>
     public event Action<string>? PlayerMessage;
 
+    /// <summary>Told of every write (key and type), changed or not, single or in a batch, before it is
+    /// applied; deletions are not writes. Used to check writes against the game's index of keys.
+    /// Unset, a write pays one null test. It must not throw: the write would throw with it, unapplied.</summary>
+    public Action<string, ValueKind>? WriteObserver { get; set; }
+
     /// <summary>False when the store runs in memory only for this session.</summary>
     public bool IsPersistent => _db is not null;
 
@@ -210,10 +215,14 @@ public sealed class KeyValueStore : IDisposable
         return false;
     }
 
+    /// <summary>Tells the observer of a write of <paramref name="key"/> as <paramref name="kind"/>.</summary>
+    internal void Observe(string key, ValueKind kind) => WriteObserver?.Invoke(key, kind);
+
     private void Write(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
+        WriteObserver?.Invoke(key, value.Kind);
         // An unchanged value is written again while an earlier write of it is still owed to the file.
         if (_values.TryGetValue(key, out var old) && old.SameAs(value) && !_unwritten.Contains(key)) return;
         _values[key] = value;

@@ -62,6 +62,7 @@ public readonly struct StoreBatch
     {
         ArgumentNullException.ThrowIfNull(key);
         ThrowIfCommitted();
+        if (value is { } set) _writes.store.Observe(key, set.Kind);
         _writes.values[key] = value;
         return this;
     }

@@ -1,6 +1,7 @@
 namespace Engine.Store;
 
-internal enum ValueKind { Int = 0, Float = 1, Text = 2 }
+/// <summary>The type a key holds, as the <c>kind</c> column of the <c>prefs</c> table stores it.</summary>
+public enum ValueKind { Int = 0, Float = 1, Text = 2 }
 
 /// <summary>One key's value as held in memory and in the <c>prefs</c> table: the kind and one of the three payloads.</summary>
 internal readonly struct StoredValue

@@ -48,5 +48,9 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
         }
     }
 
+    /// <summary>Whether a press at <paramref name="canvasPoint"/>, already inside the rectangle, hits this
+    /// graphic; a shape that fills only part of its rectangle answers for itself.</summary>
+    public virtual bool IsRaycastLocationValid(Vector2 canvasPoint) => true;
+
     protected internal override void Awake() => _ = RectTransform;
 }

@@ -8,12 +8,12 @@ namespace Engine.UI;
 /// triangles (<see cref="BuildGeometry(UiRect, Color, List{UiVertex})"/>) so the window backend
 /// only has to blit them. A sprite's pixel is one canvas unit at 100 pixels per unit.
 /// </summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     /// <summary>Sprite pixels per canvas unit are PixelsPerUnit / this.</summary>
     public const float ReferencePixelsPerUnit = 100f;
 
-    private static readonly PixelRect WhitePixel = new(0, 0, 1, 1);
+    internal static readonly PixelRect WhitePixel = new(0, 0, 1, 1);
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
@@ -58,8 +58,9 @@ public sealed class Image : Graphic
     }
 
     /// <summary>Appends triangles (three vertices each) covering <paramref name="rect"/> as this image's
-    /// type, fill and sprite border say; nothing for an empty fill.</summary>
-    public void BuildGeometry(UiRect rect, Color color, List<UiVertex> output)
+    /// type, fill and sprite border say; nothing for an empty fill. An image with a mesh of its own
+    /// (<see cref="CircleImage"/>) builds that instead.</summary>
+    public virtual void BuildGeometry(UiRect rect, Color color, List<UiVertex> output)
     {
         switch (Type)
         {
@@ -199,5 +200,5 @@ public sealed class Image : Graphic
         output.Add(new UiVertex(rect.PointAt(normalized), Uv(Sprite?.Rect ?? WhitePixel, normalized), color));
 
     /// <summary>Normalised sprite coordinates (y up) to texture pixels (y down).</summary>
-    private static Vector2 Uv(PixelRect r, Vector2 n) => new(r.X + n.X * r.Width, r.Y + (1f - n.Y) * r.Height);
+    internal static Vector2 Uv(PixelRect r, Vector2 n) => new(r.X + n.X * r.Width, r.Y + (1f - n.Y) * r.Height);
 }

@@ -90,6 +90,9 @@ public sealed class Text : Graphic
         set => _richText = value;
     }
 
+    /// <summary>The gradient drawn over the glyphs, set by an enabled <see cref="FontGradient"/> on the object.</summary>
+    public FontGradient? Gradient { get; internal set; }
+
     public Color OutlineColor { get; set; } = Color.Clear;
     /// <summary>Outline thickness in canvas units (0: none).</summary>
     public float OutlineWidth { get; set; }

@@ -114,6 +114,7 @@ public sealed class UiSystem
             var e = _elements[i];
             if (!e.Graphic.RaycastTarget || !e.Blocks || !e.HitRect.Contains(canvasPoint)) continue;
             if (e.Clipped && !e.Clip.Contains(canvasPoint)) continue;
+            if (!e.Graphic.IsRaycastLocationValid(canvasPoint)) continue;
             results.Add(e.Graphic);
         }
     }

@@ -279,6 +279,7 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
 
         SortHighestFirst(ballItems);
         Summary = DefeatSummary.Of(numbers);
+        SaveByteToSprite.instance?.ScreenShots();
         _clearing.Clear();
         _clearing.AddRange(ballItems);
         _nextCleared = 0;

@@ -167,6 +167,7 @@ public static class AppScenes
         label.Bold = true;
         label.OutlineColor = Outline;
         label.OutlineWidth = 3;
+        TitleGradient(label);
         return (root.GameObject, content);
     }
 

@@ -84,8 +84,11 @@ public static class GameHud
         var box = Element(ui, root, "Balance", TopRight, new Vector2(-30, -30), new Vector2(330, 130), TopRight);
         Picture(box, art.Get(ArtNames.Panel), ImageType.Sliced, raycast: false).Color = new Color(1f, 1f, 1f, 0.92f);
         var icon = Element(ui, box.Transform, "Avatar", new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(92, 92), new Vector2(0f, 0.5f));
-        var avatar = Picture(icon, art.Get(ArtNames.IconRedPacket), ImageType.Simple, raycast: false);
-        avatar.PreserveAspect = true;
+        // drawn round, as the player's picture from the login is
+        var avatar = icon.GameObject.AddComponent<CircleImage>();
+        avatar.Sprite = art.Get(ArtNames.IconRedPacket);
+        avatar.RaycastTarget = false;
+        avatar.accurateRaycast = true;
         var caption = Element(ui, box.Transform, "Caption", TopLeft, new Vector2(118, -14), new Vector2(196, 44), TopLeft);
         Label(ui, caption, "Text", "红包余额(元)", 28, Ink, TextAnchor.MiddleLeft);
         var value = Element(ui, box.Transform, "Value", Vector2.Zero, new Vector2(118, 14), new Vector2(200, 62), Vector2.Zero);

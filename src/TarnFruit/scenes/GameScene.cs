@@ -170,6 +170,8 @@ public static class GameScene
         // the prop offer's pictures follow the skin too
         shop.Shop.adimg_color = diamondDialogs.Offer.color_Icon?.GetComponent<Engine.UI.Image>();
         shop.Shop.adimg_10t = diamondDialogs.Offer.t10_Icon?.GetComponent<Engine.UI.Image>();
+        // after the shop: it re-applies the skin in use, or the player's own pictures
+        CustomPictureScreens.Build(runtime, art, hud.MainFruit.Transform.Root, table, shop.Shop, container.Transform);
 
         hudObject.SetActive(true);
         BallTemplate.PrewarmBursts(runtime);

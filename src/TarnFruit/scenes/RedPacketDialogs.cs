@@ -68,6 +68,7 @@ public static class RedPacketDialogs
         Picture(header, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
         var text = Label(ui, header, "Text", title, 52, Color.White, TextAnchor.MiddleCenter);
         text.Bold = true;
+        TitleGradient(text);
         return text;
     }
 

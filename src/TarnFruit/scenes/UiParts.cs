@@ -40,6 +40,15 @@ internal static class UiParts
         return text;
     }
 
+    /// <summary>Gives a panel title its sheen: white at the top of the glyphs warming to gold at their foot.</summary>
+    public static FontGradient TitleGradient(Text title)
+    {
+        var gradient = title.GameObject.AddComponent<FontGradient>();
+        gradient.topColor = UiColours.TitleTop;
+        gradient.bottomColor = UiColours.TitleBottom;
+        return gradient;
+    }
+
     /// <summary>A button over a picture, with a bold white label when <paramref name="label"/> is given.</summary>
     public static Button PictureButton(UiSystem ui, Transform parent, string name, Engine.Graphics.Sprite sprite, ImageType type,
         Vector2 anchor, Vector2 position, Vector2 size, string? label = null, float fontSize = 44f)

@@ -66,7 +66,10 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
     }
 
     /// <summary>The tile of the stored skin id, held inside the tile list (past the end: the last, below 0: the first).</summary>
-    public ShopItem? SkinInUse => shopItems.Length == 0 ? null : shopItems[Math.Clamp(index, 0, shopItems.Length - 1)];
+    public ShopItem? SkinInUse => SkinOf(index);
+
+    /// <summary>The tile of skin id <paramref name="id"/>, held inside the tile list as <see cref="SkinInUse"/> is.</summary>
+    public ShopItem? SkinOf(int id) => shopItems.Length == 0 ? null : shopItems[Math.Clamp(id, 0, shopItems.Length - 1)];
 
     protected override void OnDestroy()
     {
@@ -92,12 +95,6 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
         closeBtn?.OnClick.AddListener(Close);
         GetJsonValue();
         addDiamondByAd?.OnClick.AddListener(AddDiamondByAd);
-    }
-
-    // The skin in use is on the board at every start, unless the player's own pictures are.
-    protected override void Start()
-    {
-        if (Runtime.Prefs.GetString(IsSkinKey) != "0") IsSkin();
     }
 
     /// <summary>Shows the shop over the board (the HUD's shop button).</summary>
