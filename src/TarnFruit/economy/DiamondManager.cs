@@ -11,7 +11,8 @@ namespace Managers;
 /// <summary>
 /// The diamond balance, stored under "diamondCount" and mirrored in <see cref="Data.GameDate.diamondCount"/>.
 /// <see cref="DiamondNumbers"/> is the only way it changes: a spend above the balance or a negative
-/// amount is refused, and a gain stops at <see cref="int.MaxValue"/>. Each change is shown at once and
+/// amount is refused, and a gain stops at <see cref="int.MaxValue"/>. Each change rolls the counter from
+/// the old figure to the new one (<see cref="Effects.TextValueChange"/>; without it the figure shows at once) and
 /// refreshes the HUD's prop buttons, which depend on the balance.
 /// </summary>
 public sealed partial class DiamondManager : Component
@@ -72,24 +73,34 @@ public sealed partial class DiamondManager : Component
         }
         if (count == 0 && alongside is null)
         {
-            Show(s);
+            Show(s, s);
             return true;
         }
         int next = isAdd ? (int)Math.Min(int.MaxValue, (long)s + count) : s - count;
         var batch = prefs.Batch().SetInt(CountKey, next);
         alongside?.Invoke(batch);
         batch.Commit();
-        Show(next);
+        Show(s, next);
         return true;
     }
 
-    private void Show(int count)
+    /// <summary>Shows <paramref name="count"/>; when the rolling counter owns the text, it counts there from <paramref name="from"/>.</summary>
+    private void Show(int from, int count)
     {
         if (Data.GameDate.instance is { } date) date.diamondCount = count;
-        if (diamondText != null) diamondText.Content = count.ToString(Inv);
+        if (Effects.TextValueChange.instance is { } roll && diamondText != null && ReferenceEquals(roll.text, diamondText))
+        {
+            if (from == count) roll.Settle(count);
+            else roll.ChangeGold(from, count);
+        }
+        else if (diamondText != null) diamondText.Content = count.ToString(Inv);
         GamePanel.instance?.UpdateProperty();
     }
 
     /// <summary>The stored count in the counter, as it is now.</summary>
-    public void ShowBalance() => Show(Read(Runtime.Prefs));
+    public void ShowBalance()
+    {
+        int count = Read(Runtime.Prefs);
+        Show(count, count);
+    }
 }

@@ -46,6 +46,8 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
     /// <summary>Seconds since the last re-check while the warning shows.</summary>
     public float setime;
     public GameObject? settlementPanel;
+    /// <summary>The celebration of a 2048.</summary>
+    public Effects.BgTween? bgTween;
     /// <summary>2048s made in this game (stored "bigCount").</summary>
     public int bigCount;
     /// <summary>Top of the pile at the last check.</summary>
@@ -215,6 +217,7 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
         var prefs = Runtime.Prefs;
         if (criteria == 2048)
         {
+            bgTween?.WinAnimator();
             bigCount += 1;
             prefs.SetInt("bigCount", bigCount);
             prefs.SetInt("DayBigCount", prefs.GetInt("DayBigCount") + 1);

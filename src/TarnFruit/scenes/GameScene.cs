@@ -1,6 +1,7 @@
 using System.Numerics;
 using Controllers;
 using Data;
+using Effects;
 using Engine;
 using Engine.Graphics;
 using Engine.Objects;
@@ -53,7 +54,7 @@ public static class GameScene
     {
         switches ??= new Switches();
         var camera = BuildCamera(runtime);
-        var (background, boardBase) = BuildBoard(runtime, art);
+        var (background, boardBase) = BuildBoard(runtime, art, camera);
         BuildAudio(runtime, sounds);
 
         // The HUD starts up when first switched on, so it is wired while off and switched on last.
@@ -100,6 +101,8 @@ public static class GameScene
         var diamonds = diamondObject.AddComponent<DiamondManager>();
         diamonds.diamondText = hud.Panel.diamondNum;
         diamonds.addBtn = hud.Panel.diamondBtn;
+        // the counter rolls from each old figure to the new one; it starts before the balance is shown
+        hud.Panel.diamondNum!.GameObject.AddComponent<TextValueChange>().text = hud.Panel.diamondNum;
         var diamondDialogs = DiamondDialogs.Build(runtime, art, dialogs.Surprise.Transform.Parent!, diamonds, camera);
         diamondObject.SetActive(true);
 
@@ -138,7 +141,9 @@ public static class GameScene
         var container = runtime.CreateObject(ContainerName);
         // every ball of the pool may lie in it at once
         container.Transform.ReserveChildren(BallPrewarm + BallReserve);
-        container.AddComponent<BallItemControl>().settlementPanel = panels.Settlement.GameObject;
+        var board = container.AddComponent<BallItemControl>();
+        board.settlementPanel = panels.Settlement.GameObject;
+        board.bgTween = EffectScreens.Build(runtime, art, camera).Celebration;
 
         var spawnPoint = runtime.CreateObject("SpawnPoint");
         spawnPoint.Transform.Position = SpawnPosition;
@@ -196,7 +201,7 @@ public static class GameScene
         return camera;
     }
 
-    private static (SpriteRenderer Background, SpriteRenderer Base) BuildBoard(GameRuntime runtime, ArtBook art)
+    private static (SpriteRenderer Background, SpriteRenderer Base) BuildBoard(GameRuntime runtime, ArtBook art, Camera camera)
     {
         var board = runtime.CreateObject("Board");
         var background = runtime.CreateObject("Background", board.Transform);
@@ -204,25 +209,39 @@ public static class GameScene
         ShowcaseScene.Fit(backgroundPicture, art.Get(ArtNames.BoardBackground), ScreenWidth, ScreenHeight, -20);
 
         // The base's top lip is the floor: its picture starts 26 of 224 pixels below its top edge.
-        var basePicture = runtime.CreateObject("Base", board.Transform);
-        basePicture.Transform.Position = new Vector3(0f, BaseCentre, 0f);
+        // The frame stretches with the screen's shape; at the reference shape the base is the screen's width.
+        var frame = runtime.CreateObject("Frame", board.Transform);
+        frame.Transform.Position = new Vector3(0f, BaseCentre, 0f);
+        var basePicture = runtime.CreateObject("Base", frame.Transform);
         var baseRenderer = basePicture.AddComponent<SpriteRenderer>();
         ShowcaseScene.Fit(baseRenderer, art.Get(ArtNames.BoardBase), ScreenWidth, null, 5);
+        var fitted = baseRenderer.Transform.LocalScale;
+        baseRenderer.Transform.LocalScale = fitted with { X = fitted.X / (ScreenWidth / ScreenHeight * ScreenControll.FrameFactor) };
 
-        // Walls reach far above the screen so a ball pushed up by a merge cannot leave the box.
+        // Walls reach far above the screen so a ball pushed up by a merge cannot leave the box; the
+        // side walls stand at the screen's edges, their inner faces at the box's sides.
         Wall(runtime, board, "Floor", new Vector3(0f, BoxFloor - 0.5f, 0f), new Vector2(2f * BoxHalfWidth + 2f, 1f));
-        Wall(runtime, board, "LeftWall", new Vector3(-BoxHalfWidth - 0.5f, 4f, 0f), new Vector2(1f, 32f));
-        Wall(runtime, board, "RightWall", new Vector3(BoxHalfWidth + 0.5f, 4f, 0f), new Vector2(1f, 32f));
+        var walls = runtime.CreateObject("ScreenControll", board.Transform);
+        walls.Transform.Position = new Vector3(0f, 4f, 0f);
+        walls.SetActive(false);
+        var fitting = walls.AddComponent<ScreenControll>();
+        fitting.a = Wall(runtime, walls, "LeftWall", new Vector3(-BoxHalfWidth - 0.5f, 4f, 0f), new Vector2(1f, 32f));
+        fitting.b = Wall(runtime, walls, "RightWall", new Vector3(BoxHalfWidth + 0.5f, 4f, 0f), new Vector2(1f, 32f));
+        fitting.fram = frame.Transform;
+        fitting.mainCamera = camera;
+        fitting.InnerFace = BoxHalfWidth;
+        walls.SetActive(true);
         return (backgroundPicture, baseRenderer);
     }
 
-    private static void Wall(GameRuntime runtime, GameObject board, string name, Vector3 at, Vector2 size)
+    private static Transform Wall(GameRuntime runtime, GameObject board, string name, Vector3 at, Vector2 size)
     {
         var wall = runtime.CreateObject(name, board.Transform);
         wall.Transform.Position = at;
         wall.Tag = Constants.TagsNames.RESPAWN;
         wall.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
         wall.AddComponent<BoxCollider2D>().Size = size;
+        return wall.Transform;
     }
 
     private static void BuildAudio(GameRuntime runtime, SoundBank sounds)
