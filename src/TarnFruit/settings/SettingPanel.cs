@@ -184,7 +184,8 @@ public sealed class SettingPanel : Component
         Transform.DOLocalMove(hidePos, MoveSeconds).SetEase(Ease.InQuad);
     }
 
-    private void ShowSoundState()
+    /// <summary>Shows "声音不可用" while the session has no sound device.</summary>
+    public void ShowSoundState()
     {
         if (soundUnavailableTip != null) soundUnavailableTip.SetActive(Runtime.Audio.OutputProblem is not null);
     }
