@@ -20,7 +20,7 @@ public class DocumentLinksTests
     public void Configured_links_are_kept(string agreementKey, string privacyKey)
     {
         using var warnings = new Warnings();
-        var settings = SettingsFile.Parse($$"""{"documents": {"{{agreementKey}}": "https://a.example/ua", "{{privacyKey}}": " http://a.example/pp "}}""");
+        var settings = SettingsFile.Parse($$$"""{"documents": {"{{{agreementKey}}}": "https://a.example/ua", "{{{privacyKey}}}": " http://a.example/pp "}}""");
         Assert.Equal("https://a.example/ua", DocumentLinks.UserAgreement(settings, Service));
         Assert.Equal("http://a.example/pp", DocumentLinks.PrivacyPolicy(settings, Service));
         Assert.Empty(warnings.Lines);
@@ -33,7 +33,7 @@ public class DocumentLinksTests
     public void A_link_that_is_not_http_is_refused_with_a_warning_and_the_services_page_used(string address)
     {
         using var warnings = new Warnings();
-        var settings = SettingsFile.Parse($$"""{"documents": {"privacyPolicyUrl": "{{address}}"}}""");
+        var settings = SettingsFile.Parse($$$"""{"documents": {"privacyPolicyUrl": "{{{address}}}"}}""");
         Assert.Equal("http://127.0.0.1:5080/docs/privacy.html", DocumentLinks.PrivacyPolicy(settings, Service));
         Assert.Contains(warnings.Lines, l => l.Contains("documents.privacyPolicyUrl"));
     }
