@@ -250,4 +250,32 @@ public class SettingPanelTests : ScreenTest
             global::Windows.BaseWindow.QuitRequested = quit;
         }
     }
+
+    [Fact]
+    public void The_bot_never_opens_the_panel_or_presses_exit_and_leaves_it_by_its_close()
+    {
+        using var board = new GameBoard(seed: 2);
+        var bot = board.Fixture.Runtime.CreateObject("AutoPlayer").AddComponent<TarnFruit.Scenes.AutoPlayer>();
+        int quits = 0;
+        var quit = global::Windows.BaseWindow.QuitRequested;
+        try
+        {
+            global::Windows.BaseWindow.QuitRequested = () => quits++;
+            for (int second = 0; second < 40; second++)
+            {
+                board.Fixture.AdvanceSeconds(1f);
+                Assert.False(Panel.IsOpen, $"open after {second + 1} s");
+            }
+            Assert.True(bot.Drops > 5);
+
+            Hud.OpenSettingpanel();
+            board.Fixture.AdvanceSeconds(TarnFruit.Scenes.AutoPlayer.DialogPatience + 2f);
+            Assert.False(Panel.IsOpen);
+            Assert.Equal(0, quits);
+        }
+        finally
+        {
+            global::Windows.BaseWindow.QuitRequested = quit;
+        }
+    }
 }
