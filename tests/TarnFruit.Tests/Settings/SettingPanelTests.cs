@@ -154,6 +154,19 @@ public class SettingPanelTests : ScreenTest
     }
 
     [Fact]
+    public void Vibration_switched_off_in_the_quiet_first_two_seconds_stays_off_after_them()
+    {
+        using var board = new GameBoard();
+        board.Seconds(0.5f);
+        OpenPanel(board);
+        Click(board, Panel.VibrationToggle!);
+        board.Seconds(2f);
+        RivizUtility.SendShakeEvent("70");
+        Assert.Empty(Sent(HostOperations.Vibrate));
+        Assert.False(Panel.isShake);
+    }
+
+    [Fact]
     public void Switches_and_a_level_let_go_of_survive_a_restart_without_the_panel_being_closed()
     {
         using var folder = new TempFolder();
