@@ -179,8 +179,8 @@ public static class AppHost
             BigRedPacketMax = settings.BigRedPacketMax,
             Developer = options.Dev,
         });
-        StaticTools.Documents.PrivacyPolicy = settings.PrivacyPolicy;
-        StaticTools.Documents.UserAgreement = settings.UserAgreement;
+        StaticTools.Documents.PrivacyPolicy = DocumentLinks.PrivacyPolicy(settings, services.Config);
+        StaticTools.Documents.UserAgreement = DocumentLinks.UserAgreement(settings, services.Config);
         StaticTools.Documents.Withdrawal = settings.WithdrawalDocument;
         if (!options.Headless) StaticTools.Documents.Opener = Browser.Open;
         HostBridge.RivizUtility.Host = host;
@@ -222,6 +222,8 @@ public static class AppHost
         runtime.Scenes.LoadNow(scene);
         var runner = new HeadlessRunner(runtime);
         signals.OnQuit(runner.Stop);
+        // the settings' exit and the pause window's quit end the run after this frame
+        Windows.BaseWindow.QuitRequested = runner.Stop;
         runner.Run(options.Frames ?? DefaultFrames);
         Console.WriteLine(Summarize(runtime, runner.Frames));
         return 0;

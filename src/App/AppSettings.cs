@@ -46,7 +46,9 @@ public sealed record AppSettings
     public decimal BigRedPacketMin { get; init; } = HostDefaults.BigRedPacketMin;
     public decimal BigRedPacketMax { get; init; } = HostDefaults.BigRedPacketMax;
 
-    /// <summary>The documents the withdrawal screens link to: http or https addresses, or empty for none.</summary>
+    /// <summary>The documents the settings and withdrawal screens link to: http or https addresses,
+    /// or empty for the configuration service's own pages (<see cref="DocumentLinks"/>; the
+    /// withdrawal document has none, so its link then opens nothing).</summary>
     public string PrivacyPolicy { get; init; } = "";
     public string UserAgreement { get; init; } = "";
     public string WithdrawalDocument { get; init; } = "";

@@ -135,10 +135,11 @@ public static class SettingsFile
             w.WriteString("nickName", settings.NickName);
             w.WriteString("avatarUrl", settings.AvatarUrl);
             w.WriteEndObject();
-            // empty: the link opens nothing
+            // empty: the service's own page of the privacy policy and of the user agreement, and
+            // no withdrawal document
             w.WriteStartObject("documents");
-            w.WriteString("privacyPolicy", settings.PrivacyPolicy);
-            w.WriteString("userAgreement", settings.UserAgreement);
+            w.WriteString("privacyPolicyUrl", settings.PrivacyPolicy);
+            w.WriteString("userAgreementUrl", settings.UserAgreement);
             w.WriteString("withdrawal", settings.WithdrawalDocument);
             w.WriteEndObject();
             // empty: the user's Pictures folder

@@ -163,10 +163,11 @@ internal sealed class SettingsReader(string source)
     {
         switch (name)
         {
-            case "privacyPolicy":
+            // the older names, as first runs wrote them, still count
+            case "privacyPolicyUrl" or "privacyPolicy":
                 if (Address(field, value, "the link opens nothing") is { } privacy) _result = _result with { PrivacyPolicy = privacy };
                 return true;
-            case "userAgreement":
+            case "userAgreementUrl" or "userAgreement":
                 if (Address(field, value, "the link opens nothing") is { } agreement) _result = _result with { UserAgreement = agreement };
                 return true;
             case "withdrawal":

@@ -48,6 +48,7 @@ public static class ServiceHost
         app.MapGet(DocumentRoute, ServeDocument);
         // The older document name is served from the same file.
         app.MapGet(SecondDocumentRoute, ServeDocument);
+        DocumentPages.Map(app);
         app.MapGet(SysTimeRoute, (RequestDelegate)(context =>
             context.Response.WriteAsJsonAsync(TimeAnswers.SysTime(options.TimeProvider.GetUtcNow(), options.TimeZone))));
         app.MapGet(WorldTimeRoute, (RequestDelegate)(context =>

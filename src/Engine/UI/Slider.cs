@@ -13,6 +13,9 @@ public sealed class Slider : Selectable
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
+    /// <summary>The pointer that pressed the slider let go, with the value it left.</summary>
+    public UiEvent<float> OnReleased { get; } = new();
+
     public float MinValue
     {
         get => _min;
@@ -61,6 +64,8 @@ public sealed class Slider : Selectable
     protected internal override bool CapturesDrag => true;
 
     protected internal override void OnPointerDown(Vector2 canvasPoint) => OnDrag(canvasPoint);
+
+    protected internal override void OnPointerUp(Vector2 canvasPoint) => OnReleased.Invoke(_value);
 
     protected internal override void OnDrag(Vector2 canvasPoint)
     {

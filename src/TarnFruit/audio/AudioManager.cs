@@ -93,9 +93,12 @@ public sealed class AudioManager : PersistentSingleton<AudioManager>
 
     /// <summary>The stored linear level, clamped to 0..1; <see cref="DefaultLevel"/> when none is
     /// stored, or a NaN or a value of another type is.</summary>
-    public float GetDataFromPrefs(string volumeParameter)
+    public float GetDataFromPrefs(string volumeParameter) => StoredLevel(Runtime.Prefs, volumeParameter);
+
+    /// <summary>The linear level stored under <paramref name="key"/>, read as <see cref="GetDataFromPrefs"/> reads it.</summary>
+    public static float StoredLevel(Engine.Store.KeyValueStore prefs, string key)
     {
-        float v = Runtime.Prefs.GetFloat(volumeParameter, float.NaN);
+        float v = prefs.GetFloat(key, float.NaN);
         return float.IsNaN(v) ? DefaultLevel : Math.Clamp(v, 0f, 1f);
     }
 

@@ -18,6 +18,9 @@ public static class Documents
     /// <summary>Opens an address in the system browser; null: there is no browser (headless, tests).</summary>
     public static Action<string>? Opener { get; set; }
 
+    /// <summary>The last http or https address asked for, opened or (with no browser) only recorded.</summary>
+    public static string? LastRequested { get; private set; }
+
     /// <summary>Opens <paramref name="address"/>; false when it is not http or https or nothing can open it.</summary>
     public static bool Open(string address)
     {
@@ -26,12 +29,13 @@ public static class Documents
             Log.WarningOnce("document-address:" + address, $"document address \"{(address.Length <= 64 ? address : address[..64] + "…")}\" is not http or https; nothing opened");
             return false;
         }
+        LastRequested = address.Trim();
         if (Opener is not { } open)
         {
-            Log.Info("document not opened: no browser in this run");
+            Log.Info("document not opened: no browser in this run (" + LastRequested + ")");
             return false;
         }
-        open(address.Trim());
+        open(LastRequested);
         return true;
     }
 }

@@ -66,6 +66,7 @@ public static class GameScene
         // The HUD's texts sit on its canvas, where the sign-in button goes too.
         var signIn = SignInCard.Build(runtime, art, hud.Panel.scoreText!.Transform.Root, dialogs.SignIn);
         var panels = GamePanels.Build(runtime, art, hud.Panel.scoreText, camera);
+        var settings = SettingScreen.Build(runtime, art);
         var table = LevelTable.Build(art);
 
         // Wired while switched off: its creation reads the table and the icon.
@@ -117,6 +118,7 @@ public static class GameScene
         panel.defeatPanel = panels.Defeat.GameObject;
         panel.victorPanel = panels.Victor.GameObject;
         panel.levelUpPanel = panels.LevelUp.GameObject;
+        panel.settingPanel = settings.GameObject;
         panel.WithdrawalPanel_Fake = withdrawal.Fake.GameObject;
         panel.w_MoneyTxt = withdrawal.FakeBalance;
 

@@ -27,6 +27,8 @@ public static class ScreenTexts
         ("每日分红", 26), ("0123456789.", 34), ("剩余秒0123456789.", 32), ("点击增加秒0123456789.今日次数已用完", 28),
         (TapBurstScreens.Caption, 28), (TapBurstScreens.HandText, 30), ("x0123456789", 34), (Views.LianDianHB.LimitTip, 44),
         (TargetScreen.FruitTitle, 72), (TargetScreen.FruitLine, 44), (TargetScreen.PacketTitle, 64),
+        (SettingScreen.Title, 52), (SettingScreen.MusicLabel + SettingScreen.AudioLabel + SettingScreen.ShakeLabel, 44), (SettingScreen.MusicVolumeLabel + SettingScreen.EffectsVolumeLabel, 38),
+        (Views.SettingPanel.SoundUnavailable, 38), (SettingScreen.UserAgreementLabel + SettingScreen.PrivacyLabel, 36), (SettingScreen.ExitLabel, 48),
         (RainScreens.Title, 110), (RainScreens.Coming, 56), (RainScreens.Go, 96), ("123", 160), (RainScreens.Caption, 28), (Views.HbBtn.FreeText + "0123456789:", 28),
         (CustomPictureScreens.Caption, 28), (CustomPictureScreens.Hint, 28),
         (EffectScreens.CelebrationTitle, 96), (EffectScreens.CelebrationLine, 48), ("X0123456789", 110),

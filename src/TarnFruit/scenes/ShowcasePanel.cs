@@ -77,24 +77,8 @@ public static class ShowcasePanel
         toggle.IsOn = on;
     }
 
-    private static void Slider(UiSystem ui, ArtBook art, RectTransform panel, Vector2 at)
-    {
-        var rt = Element(ui, panel.Transform, "Volume", new Vector2(0.5f, 1f), at, new Vector2(520, 60));
-        var track = Element(ui, rt.Transform, "Track", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 28));
-        Picture(track, art.Get(ArtNames.SliderTrack), ImageType.Sliced);
-        var fillArea = Element(ui, rt.Transform, "Fill Area", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 28));
-        var fill = ui.CreateElement("Fill", fillArea.Transform);
-        fill.Stretch();
-        Picture(fill, art.Get(ArtNames.SliderFill), ImageType.Sliced).RaycastTarget = false;
-        var handleArea = Element(ui, rt.Transform, "Handle Area", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520, 60));
-        var handle = Element(ui, handleArea.Transform, "Handle", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64, 64));
-        Picture(handle, art.Get(ArtNames.SliderKnob), ImageType.Simple);
-        var slider = rt.GameObject.AddComponent<Slider>();
-        slider.FillRect = fill;
-        slider.HandleRect = handle;
-        slider.TargetGraphic = handle.GameObject.GetComponent<Image>();
-        slider.Value = 0.6f;
-    }
+    private static void Slider(UiSystem ui, ArtBook art, RectTransform panel, Vector2 at) =>
+        SliderControl(ui, art, panel.Transform, "Volume", new Vector2(0.5f, 1f), at, 520f).Value = 0.6f;
 
     private static void Progress(UiSystem ui, ArtBook art, RectTransform panel, Vector2 at, float amount)
     {

@@ -64,6 +64,27 @@ internal static class UiParts
         return rt.GameObject.AddComponent<Button>();
     }
 
+    /// <summary>A slider of the game's look, <paramref name="width"/> pixels long: track, fill and knob; value 0 to 1.</summary>
+    public static Slider SliderControl(UiSystem ui, TarnFruit.Art.ArtBook art, Transform parent, string name, Vector2 anchor, Vector2 position, float width)
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        var rt = Element(ui, parent, name, anchor, position, new Vector2(width, 60), anchor);
+        var track = Element(ui, rt.Transform, "Track", centre, Vector2.Zero, new Vector2(width, 28), centre);
+        Picture(track, art.Get(TarnFruit.Art.ArtNames.SliderTrack), ImageType.Sliced);
+        var fillArea = Element(ui, rt.Transform, "Fill Area", centre, Vector2.Zero, new Vector2(width, 28), centre);
+        var fill = ui.CreateElement("Fill", fillArea.Transform);
+        fill.Stretch();
+        Picture(fill, art.Get(TarnFruit.Art.ArtNames.SliderFill), ImageType.Sliced).RaycastTarget = false;
+        var handleArea = Element(ui, rt.Transform, "Handle Area", centre, Vector2.Zero, new Vector2(width, 60), centre);
+        var handle = Element(ui, handleArea.Transform, "Handle", centre, Vector2.Zero, new Vector2(64, 64), centre);
+        Picture(handle, art.Get(TarnFruit.Art.ArtNames.SliderKnob), ImageType.Simple);
+        var slider = rt.GameObject.AddComponent<Slider>();
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.TargetGraphic = handle.GameObject.GetComponent<Image>();
+        return slider;
+    }
+
     /// <summary>An empty marker of a place on the canvas (the start or end of a flight).</summary>
     public static Transform Marker(UiSystem ui, Transform parent, string name, Vector2 anchor, Vector2 position) =>
         Element(ui, parent, name, anchor, position, Vector2.Zero, anchor).Transform;

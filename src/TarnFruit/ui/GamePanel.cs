@@ -263,8 +263,18 @@ public sealed partial class GamePanel : Component, IHostCallbackReceiver
         isopensetting = !isopensetting;
     }
 
-    /// <summary>The settings panel's entry in the drop-down.</summary>
-    public void OpenSettingpanel() => ShowComingSoon();
+    /// <summary>The settings panel's entry in the drop-down: the drop-down folds and the panel
+    /// fades in and moves over the HUD, holding the board's input until it closes.</summary>
+    public void OpenSettingpanel()
+    {
+        if (settingPanel?.GetComponent<SettingPanel>() is not { } panel)
+        {
+            ShowComingSoon();
+            return;
+        }
+        if (isopensetting) OpenSettingView();
+        panel.Open(Transform.LocalPosition);
+    }
 
     public void ShareBtnClick()
     {

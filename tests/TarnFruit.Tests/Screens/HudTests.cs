@@ -187,7 +187,7 @@ public sealed class HudTests : ScreenTest
     }
 
     [Fact]
-    public void The_settings_button_toggles_the_drop_down_whose_entries_share_the_score_and_say_coming_soon()
+    public void The_settings_button_toggles_the_drop_down_whose_entries_share_the_score_and_open_the_settings()
     {
         using var board = new GameBoard().Open();
         Hud.settingBtn!.OnClick.Invoke();
@@ -195,11 +195,17 @@ public sealed class HudTests : ScreenTest
         Hud.shareBtn!.OnClick.Invoke();
         Assert.Contains((HostOperations.ShareGame, "1,0"), Sent());
         Assert.Contains((HostOperations.Report, AnalyticsEvents.HomeDownloadShareClick), Sent());
-        Hud.settingEntryBtn!.OnClick.Invoke();
-        Assert.Equal((true, GamePanel.ComingSoon), (board.Manager.tipWindow!.ActiveSelf, board.Manager.tipText!.Content));
         Hud.settingBtn.OnClick.Invoke();
         Assert.False(Hud.settingView.ActiveSelf);
         Assert.True(board.Manager.canPressed);
+
+        Hud.settingBtn.OnClick.Invoke();
+        Hud.settingEntryBtn!.OnClick.Invoke();
+        // the drop-down folds under the panel, which holds the board until it closes
+        Assert.False(Hud.settingView.ActiveSelf);
+        Assert.True(SettingPanel.instance!.IsOpen);
+        Assert.False(board.Manager.canPressed);
+        Assert.False(board.Manager.tipWindow!.ActiveSelf);
     }
 
     [Fact]
