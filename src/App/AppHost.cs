@@ -25,6 +25,7 @@ public static class AppHost
     public static int Run(AppOptions options)
     {
         StartupTrace.Mark("options parsed");
+        Log.MinimumLevel = options.LogLevel;
         using var signals = QuitSignals.Listen();
         if (!options.Headless && WhyNoDisplay() is { } why)
         {
@@ -59,6 +60,7 @@ public static class AppHost
                 Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", GameScenes.Names)})");
                 return 2;
             }
+            Log.Info(StartLine(scene, dataFolder, options));
             // The settings, the service, the store, the pictures, the sounds and the game instance
             // get ready on other cores while this thread makes the window (the longest step of a
             // start); the first frame waits for what it needs.
@@ -207,7 +209,7 @@ public static class AppHost
     {
         var started = Stopwatch.StartNew();
         var art = ArtCache.LoadOrPaint(cacheFolder, out bool cached);
-        Log.Info(cached ? $"pictures read from the cache in {started.ElapsedMilliseconds} ms" : $"pictures painted in {started.ElapsedMilliseconds} ms");
+        Log.Debug(cached ? $"pictures read from the cache in {started.ElapsedMilliseconds} ms" : $"pictures painted in {started.ElapsedMilliseconds} ms");
         return art;
     }
 
@@ -304,6 +306,11 @@ public static class AppHost
         StartupTrace.Phase("build: scene", () => runtime.Scenes.LoadNow(scene));
         return art;
     }
+
+    /// <summary>The one line a normal run prints at start (the rest is warnings and errors).</summary>
+    public static string StartLine(string scene, string dataFolder, AppOptions options) =>
+        $"TarnFruit: scene {scene}, {(options.Headless ? "headless" : "window")}, data in {dataFolder}"
+        + (options.LogLevel == LogLevel.Debug ? "" : " (--verbose shows the developer lines)");
 
     public const string DrawCallsPrefix = "draw calls per frame:";
 

@@ -157,7 +157,7 @@ public static class SettingsFile
         {
             // no overwrite: a file that appeared meanwhile is the player's
             Write(path, ToJson(AppSettings.Defaults), overwrite: false);
-            Log.Info($"wrote the default settings to {path}");
+            Log.Debug($"wrote the default settings to {path}");
         }
         catch (Exception e) when (IsFileError(e))
         {

@@ -198,7 +198,7 @@ public sealed class WindowHost : Game
         FeedPointer();
         if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
-        if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
+        if (_framesDrawn == 0) Engine.Logging.Log.Debug(FirstFrameMessage);
         if (_captureNext is { } shot)
         {
             _captureNext = null;
