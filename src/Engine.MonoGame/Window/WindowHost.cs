@@ -141,6 +141,9 @@ public sealed class WindowHost : Game
         _ui = new UiRenderer(_frame, _textures, _fonts) { White = UiWhite };
         Runtime.Ui.TextMeasurer = _fonts;
         Runtime.DrawHook += Render;
+        int refresh = DisplayRefresh.Of(Window.Handle);
+        _pacer = new FramePacer(refresh);
+        Engine.Logging.Log.Debug(refresh > 0 ? $"display refresh {refresh} Hz" : $"display refresh unknown: {FramePacer.UnknownRefreshHz} Hz assumed");
         _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
@@ -156,9 +159,13 @@ public sealed class WindowHost : Game
         FocusChanged?.Invoke(false);
     }
 
-    /// <summary>Frames faster than this wait: without a working vertical sync (some drivers, virtual
-    /// displays) the loop would otherwise burn a whole core.</summary>
-    public const double MinFrameSeconds = 1.0 / 240.0;
+    // how long each frame may be: vertical sync that does not hold the loop, and idle windows
+    private FramePacer _pacer = new(FramePacer.UnknownRefreshHz);
+    private bool _vsyncAsked = true;
+
+    // The game's time stands still without focus (a screenshot run counts it anyway: Xvfb windows
+    // may never get focus).
+    private bool TimeHeld => !IsActive && _options.ScreenshotPath is null;
 
     /// <summary>Closes the window as its close button does, from any thread (a signal handler):
     /// the game loop's next update exits.</summary>
@@ -177,9 +184,8 @@ public sealed class WindowHost : Game
             _graphics.SynchronizeWithVerticalRetrace = vsync;
             _graphics.ApplyChanges();
         }
-        double shortest = !vsync && Runtime.TargetFrameRate > 0
-            ? Math.Max(MinFrameSeconds, 1.0 / Runtime.TargetFrameRate)
-            : MinFrameSeconds;
+        _vsyncAsked = vsync;
+        double shortest = _pacer.ShortestFrame(vsync, Runtime.TargetFrameRate, TimeHeld);
         double spent = System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks).TotalSeconds;
         // the first frame follows the loading at once
         if (spent < shortest && _framesDrawn > 0) Thread.Sleep(TimeSpan.FromSeconds(shortest - spent));
@@ -188,17 +194,23 @@ public sealed class WindowHost : Game
     protected override void Draw(GameTime gameTime)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        float dt = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks, now).TotalSeconds;
+        double length = System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks, now).TotalSeconds;
         _lastTicks = now;
-        dt = Math.Clamp(dt, 0f, _options.MaxFrameTime);
-        // A screenshot run counts game time even without focus (Xvfb windows may never get it).
-        if (!IsActive && _options.ScreenshotPath is null) dt = 0f;
+        bool held = TimeHeld;
+        // the first frame's length is the loading
+        if (_framesDrawn > 0) ObserveFrame(length, held);
+        float dt = Math.Clamp((float)length, 0f, _options.MaxFrameTime);
+        if (held) dt = 0f;
 
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FeedPointer();
         if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
-        if (_framesDrawn == 0) Engine.Logging.Log.Debug(FirstFrameMessage);
+        if (_framesDrawn == 0)
+        {
+            Engine.Logging.Log.Debug(FirstFrameMessage);
+            _firstFrameTicks = now;
+        }
         if (_captureNext is { } shot)
         {
             _captureNext = null;
@@ -207,6 +219,17 @@ public sealed class WindowHost : Game
         MaybeScreenshot();
         if (++_framesDrawn >= _options.MaxFrames) Exit();
     }
+
+    private void ObserveFrame(double length, bool held)
+    {
+        bool ignored = _pacer.VSyncIgnored;
+        _pacer.Observe(length, _vsyncAsked, held);
+        if (_pacer.VSyncIgnored && !ignored)
+            Engine.Logging.Log.Debug("vertical sync does not hold the frames: capped at "
+                + _pacer.RefreshHz.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " a second");
+    }
+
+    private long _firstFrameTicks;
 
     private string? _captureNext;
 
@@ -325,6 +348,12 @@ public sealed class WindowHost : Game
 
     protected override void UnloadContent()
     {
+        if (_framesDrawn > 1)
+        {
+            double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_firstFrameTicks).TotalSeconds;
+            Engine.Logging.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"window: {_framesDrawn} frames drawn, {(_framesDrawn - 1) / seconds:0.#} a second"));
+        }
         _frame?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
