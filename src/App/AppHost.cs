@@ -266,6 +266,7 @@ public static class AppHost
         try
         {
             window.Run();
+            Log.Debug(window.FramesLine());
         }
         finally
         {

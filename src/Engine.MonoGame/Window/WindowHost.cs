@@ -38,6 +38,7 @@ public sealed class WindowHost : Game
     public WindowHost(WindowOptions options)
     {
         _options = options;
+        SoftwareRenderer.LimitThreads();
         // read while the window and its device are made; the fonts are made once the device is there
         _faces = Task.Run(() => Text.FontLibrary.ReadFaces());
         _graphics = new GraphicsDeviceManager(this)
@@ -231,6 +232,14 @@ public sealed class WindowHost : Game
 
     private long _firstFrameTicks;
 
+    /// <summary>"window: N frames drawn, F a second" since the first frame (a developer line at the end of a run).</summary>
+    public string FramesLine()
+    {
+        double seconds = _framesDrawn > 1 ? System.Diagnostics.Stopwatch.GetElapsedTime(_firstFrameTicks).TotalSeconds : 0;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"window: {_framesDrawn} frames drawn, {(seconds > 0 ? (_framesDrawn - 1) / seconds : 0):0.#} a second");
+    }
+
     private string? _captureNext;
 
     /// <summary>Writes a PNG of the next frame drawn to <paramref name="path"/>; asked during the
@@ -348,12 +357,6 @@ public sealed class WindowHost : Game
 
     protected override void UnloadContent()
     {
-        if (_framesDrawn > 1)
-        {
-            double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_firstFrameTicks).TotalSeconds;
-            Engine.Logging.Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"window: {_framesDrawn} frames drawn, {(_framesDrawn - 1) / seconds:0.#} a second"));
-        }
         _frame?.Dispose();
         _fonts?.Dispose();
         _textures?.Dispose();
