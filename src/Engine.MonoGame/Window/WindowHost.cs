@@ -257,20 +257,27 @@ public sealed class WindowHost : Game
     public const float JoltPixels = 6f;
     private long _joltUntil;
 
-    // The letterbox to draw with: while a jolt lasts it swings left and right a few canvas pixels.
-    private Letterbox DrawBox()
-    {
-        if (System.Diagnostics.Stopwatch.GetTimestamp() >= _joltUntil) return _box;
-        float dx = ((_framesDrawn & 1) == 0 ? JoltPixels : -JoltPixels) * _box.Scale;
-        return _box with { Offset = _box.Offset + new NVector2(dx, 0f) };
-    }
+    // Canvas pixels the picture swings sideways this frame: left and right while a jolt lasts.
+    private float JoltNow() =>
+        System.Diagnostics.Stopwatch.GetTimestamp() >= _joltUntil ? 0f : (_framesDrawn & 1) == 0 ? JoltPixels : -JoltPixels;
 
     private void Render()
     {
-        var box = DrawBox();
+        // the world (the board's background) grows to keep the canvas covered; the UI only moves,
+        // so its text keeps its size
+        float jolt = JoltNow();
+        var box = jolt == 0f ? _box : _box.Jolted(jolt);
+        var uiBox = jolt == 0f ? _box : _box with { Offset = _box.Offset + new NVector2(jolt * _box.Scale, 0f) };
         long callsBefore = GraphicsDevice.Metrics.DrawCount;
-        GraphicsDevice.Viewport = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
+        var window = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
+        GraphicsDevice.Viewport = window;
         GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(12, 10, 16));
+        // Nothing of the game draws past the canvas: the bars stay the letterbox's own colour
+        // (a panel slid off the canvas does not show in them), and a jolt or a camera shake moves
+        // the picture inside the canvas, which stays covered.
+        var canvas = CanvasRectangle();
+        canvas = Rectangle.Intersect(canvas, window.Bounds);
+        if (canvas.Width > 0 && canvas.Height > 0) GraphicsDevice.Viewport = new Viewport(canvas);
         if (_framesDrawn == 0) StartupTrace.Mark("first render begin");
         _world.List.Collect(Runtime);
         var bg = _world.List.Camera?.BackgroundColor ?? new Engine.Objects.Color(0.1f, 0.1f, 0.12f);
@@ -278,12 +285,11 @@ public sealed class WindowHost : Game
         // they draw from the same atlas
         _frame.Begin();
         var (white, texel) = _world.WhiteTexel();
-        _frame.Fill(white, texel, new Rectangle((int)MathF.Round(box.Offset.X), (int)MathF.Round(box.Offset.Y),
-            (int)MathF.Round(Letterbox.CanvasWidth * box.Scale), (int)MathF.Round(Letterbox.CanvasHeight * box.Scale)), WorldRenderer.ToXna(bg));
+        _frame.Fill(white, texel, canvas, WorldRenderer.ToXna(bg));
         // The camera's depth puts the world under the UI (below 0) or over it.
         bool worldFirst = (_world.List.Camera?.Depth ?? -1) < 0;
         if (worldFirst) DrawWorld(box);
-        _ui.Draw(Runtime, box);
+        _ui.Draw(Runtime, uiBox);
         if (!worldFirst) DrawWorld(box);
         _frame.End();
         if (_framesDrawn == 0)
@@ -291,6 +297,7 @@ public sealed class WindowHost : Game
             StartupTrace.Mark("first render end");
             StartupTrace.Mappings();
         }
+        GraphicsDevice.Viewport = window;
         if (DrawOverlay is { } overlay) overlay(this, _batch ??= new SpriteBatch(GraphicsDevice));
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
         DrawCallsMax = Math.Max(DrawCallsMax, DrawCallsLastFrame);
