@@ -263,11 +263,10 @@ public sealed class WindowHost : Game
 
     private void Render()
     {
-        // the world (the board's background) grows to keep the canvas covered; the UI only moves,
-        // so its text keeps its size
+        // the picture grows to keep the canvas covered (a dialog's shade too); a jolt is always
+        // the same size, so its text comes in one more size only
         float jolt = JoltNow();
         var box = jolt == 0f ? _box : _box.Jolted(jolt);
-        var uiBox = jolt == 0f ? _box : _box with { Offset = _box.Offset + new NVector2(jolt * _box.Scale, 0f) };
         long callsBefore = GraphicsDevice.Metrics.DrawCount;
         var window = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
         GraphicsDevice.Viewport = window;
@@ -289,7 +288,7 @@ public sealed class WindowHost : Game
         // The camera's depth puts the world under the UI (below 0) or over it.
         bool worldFirst = (_world.List.Camera?.Depth ?? -1) < 0;
         if (worldFirst) DrawWorld(box);
-        _ui.Draw(Runtime, uiBox);
+        _ui.Draw(Runtime, box);
         if (!worldFirst) DrawWorld(box);
         _frame.End();
         if (_framesDrawn == 0)
