@@ -246,6 +246,10 @@ public static class AppHost
         using var window = made;
         window.Attach(runtime);
         window.SetStartSize(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
+        // a size given by flag opens where the system puts it
+        if (options.Window is null && settings.WindowX is { } x && settings.WindowY is { } y) window.SetStartPosition(x, y);
+        using var saver = SaverFor(options);
+        if (saver is not null) window.PlacementChanged += saver.Changed;
         signals.OnQuit(window.RequestExit);
         // The game is built on another core while the window makes its device (the longest step of
         // a start); the window touches the game instance only from Ready, which waits for it.
@@ -280,6 +284,19 @@ public static class AppHost
         building.GetAwaiter().GetResult();
         if (options.DrawCalls) Console.WriteLine(DrawCallsLine(window.DrawCallsMax, window.DrawCallsMedian));
         return 0;
+    }
+
+    private static WindowSaver? SaverFor(AppOptions options)
+    {
+        try
+        {
+            return new WindowSaver(SettingsFile.Locate(options.DataDir));
+        }
+        catch (Exception e) when (IsFolderError(e))
+        {
+            Log.Warning($"no folder for {SettingsFile.FileName} ({e.Message}): the window's size and place are not remembered");
+            return null;
+        }
     }
 
     /// <summary>Everything of a windowed start that needs no graphics device: sound output, scenes,

@@ -80,7 +80,61 @@ public sealed class WindowHost : Game
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
         _graphics.IsFullScreen = fullscreen;
+        _windowed = new Point(width, height);
     }
+
+    /// <summary>Where the window opens on the desktop (its top-left corner), as it was left; kept
+    /// on a display of this machine.</summary>
+    public void SetStartPosition(int x, int y) => _startPosition = new Point(x, y);
+
+    /// <summary>The window was resized, moved, or went in or out of full screen (reported from the
+    /// frame loop, once per change; the state it opened in is not a change).</summary>
+    public event Action<WindowPlacement>? PlacementChanged;
+
+    private Point? _startPosition;
+    // the size and place full screen returns to
+    private Point _windowed = new(540, 960);
+    private Point? _windowedAt;
+    private WindowPlacement? _reported;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_startPosition is { } at && !_graphics.IsFullScreen)
+        {
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            // a window left on a display that is gone comes back where it can be seen and taken
+            const int Grip = 64;
+            int x = Math.Clamp(at.X, Grip - _windowed.X, Math.Max(0, display.Width - Grip));
+            int y = Math.Clamp(at.Y, 0, Math.Max(0, display.Height - Grip));
+            Window.Position = new Point(x, y);
+            _windowedAt = Window.Position;
+        }
+    }
+
+    // Compared each frame (no allocation): a change is reported once, so the App can save it.
+    private void TrackPlacement()
+    {
+        bool full = _graphics.IsFullScreen;
+        if (!full)
+        {
+            var bounds = Window.ClientBounds;
+            if (bounds.Width > 0 && bounds.Height > 0) _windowed = new Point(bounds.Width, bounds.Height);
+            _windowedAt = Window.Position;
+        }
+        var now = new WindowPlacement(_windowed.X, _windowed.Y, _windowedAt?.X, _windowedAt?.Y, full);
+        if (_reported is not { } last)
+        {
+            _reported = now;
+            return;
+        }
+        if (last == now) return;
+        _reported = now;
+        PlacementChanged?.Invoke(now);
+    }
+
+    /// <summary>The window's placement as it stands (for a last save as it closes).</summary>
+    public WindowPlacement Placement => _reported ?? new WindowPlacement(_windowed.X, _windowed.Y, _windowedAt?.X, _windowedAt?.Y, _graphics.IsFullScreen);
 
     /// <summary>Logged once, when the first frame has been drawn: start-up measurements look for it.</summary>
     public const string FirstFrameMessage = "first frame drawn";
@@ -179,6 +233,8 @@ public sealed class WindowHost : Game
             Exit();
             return;
         }
+        FitBackBuffer();
+        TrackPlacement();
         bool vsync = Runtime.VSyncCount > 0;
         if (_graphics.SynchronizeWithVerticalRetrace != vsync)
         {
@@ -343,10 +399,31 @@ public sealed class WindowHost : Game
         Runtime.Input.PressKey(KeyMap.From(e.Key));
     }
 
+    /// <summary>In or out of borderless full screen; out of it the window takes back the size and
+    /// place the player had, not the ones it opened with.</summary>
     public void ToggleFullScreen()
     {
         _graphics.HardwareModeSwitch = false;
+        bool leaving = _graphics.IsFullScreen;
+        if (!leaving) TrackPlacement();
+        _graphics.PreferredBackBufferWidth = _windowed.X;
+        _graphics.PreferredBackBufferHeight = _windowed.Y;
         _graphics.ToggleFullScreen();
+        if (leaving && _windowedAt is { } at) Window.Position = at;
+        FitBackBuffer();
+    }
+
+    // Without a window manager a full-screen window may keep its old size: a back buffer of the
+    // display's size would then be cropped and offset. The back buffer follows the window as it is.
+    private void FitBackBuffer()
+    {
+        var bounds = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height)) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        if (!_graphics.IsFullScreen) _windowed = new Point(bounds.Width, bounds.Height);
     }
 
     private void MaybeScreenshot()
