@@ -186,7 +186,7 @@ public static class SettingsFile
         }
         if (root is null)
         {
-            Log.WarningOnce("settings-window", $"{path} is not a JSON object: the window's size and place are not remembered; the file is left as it is");
+            Log.Warning($"{path} is not a JSON object: the window's size and place are not remembered; the file is left as it is");
             return false;
         }
         if (root["window"] is not JsonObject placement) root["window"] = placement = new JsonObject();
@@ -202,7 +202,7 @@ public static class SettingsFile
         }
         catch (Exception e) when (IsFileError(e))
         {
-            Log.WarningOnce("settings-window-write", $"cannot write {path} ({e.Message}): the window's size and place are not remembered");
+            Log.Warning($"cannot write {path} ({e.Message}): the window's size and place are not remembered");
             return false;
         }
     }
