@@ -79,8 +79,39 @@ public sealed class WindowHost : Game
     {
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
-        _graphics.IsFullScreen = fullscreen;
         _windowed = new Point(width, height);
+        // without a window manager full screen is a borderless window over the display, made once the window is
+        _startOwnFullScreen = fullscreen && !CanFullScreen;
+        _graphics.IsFullScreen = fullscreen && !_startOwnFullScreen;
+    }
+
+    private bool? _canFullScreen;
+    private bool CanFullScreen => _canFullScreen ??= WindowManager.CanFullScreen();
+    private bool _startOwnFullScreen, _ownFullScreen;
+
+    private bool IsFull => _graphics.IsFullScreen || _ownFullScreen;
+
+    // Full screen done by the window itself: no border, the display's size, its top-left corner.
+    private void EnterOwnFullScreen()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _ownFullScreen = true;
+        Window.IsBorderless = true;
+        Window.Position = Point.Zero;
+        _graphics.PreferredBackBufferWidth = display.Width;
+        _graphics.PreferredBackBufferHeight = display.Height;
+        _graphics.ApplyChanges();
+        Window.Position = Point.Zero;
+    }
+
+    private void LeaveOwnFullScreen()
+    {
+        _ownFullScreen = false;
+        Window.IsBorderless = false;
+        _graphics.PreferredBackBufferWidth = _windowed.X;
+        _graphics.PreferredBackBufferHeight = _windowed.Y;
+        _graphics.ApplyChanges();
+        if (_windowedAt is { } at) Window.Position = at;
     }
 
     /// <summary>Where the window opens on the desktop (its top-left corner), as it was left; kept
@@ -100,7 +131,8 @@ public sealed class WindowHost : Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (_startPosition is { } at && !_graphics.IsFullScreen)
+        if (_startOwnFullScreen) EnterOwnFullScreen();
+        else if (_startPosition is { } at && !_graphics.IsFullScreen)
         {
             var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             // a window left on a display that is gone comes back where it can be seen and taken
@@ -115,7 +147,7 @@ public sealed class WindowHost : Game
     // Compared each frame (no allocation): a change is reported once, so the App can save it.
     private void TrackPlacement()
     {
-        bool full = _graphics.IsFullScreen;
+        bool full = IsFull;
         if (!full)
         {
             var bounds = Window.ClientBounds;
@@ -134,7 +166,7 @@ public sealed class WindowHost : Game
     }
 
     /// <summary>The window's placement as it stands (for a last save as it closes).</summary>
-    public WindowPlacement Placement => _reported ?? new WindowPlacement(_windowed.X, _windowed.Y, _windowedAt?.X, _windowedAt?.Y, _graphics.IsFullScreen);
+    public WindowPlacement Placement => _reported ?? new WindowPlacement(_windowed.X, _windowed.Y, _windowedAt?.X, _windowedAt?.Y, IsFull);
 
     /// <summary>Logged once, when the first frame has been drawn: start-up measurements look for it.</summary>
     public const string FirstFrameMessage = "first frame drawn";
@@ -404,8 +436,14 @@ public sealed class WindowHost : Game
     public void ToggleFullScreen()
     {
         _graphics.HardwareModeSwitch = false;
-        bool leaving = _graphics.IsFullScreen;
+        bool leaving = IsFull;
         if (!leaving) TrackPlacement();
+        if (_ownFullScreen || (!leaving && !CanFullScreen))
+        {
+            if (leaving) LeaveOwnFullScreen();
+            else EnterOwnFullScreen();
+            return;
+        }
         _graphics.PreferredBackBufferWidth = _windowed.X;
         _graphics.PreferredBackBufferHeight = _windowed.Y;
         _graphics.ToggleFullScreen();
@@ -423,7 +461,7 @@ public sealed class WindowHost : Game
         _graphics.PreferredBackBufferWidth = bounds.Width;
         _graphics.PreferredBackBufferHeight = bounds.Height;
         _graphics.ApplyChanges();
-        if (!_graphics.IsFullScreen) _windowed = new Point(bounds.Width, bounds.Height);
+        if (!IsFull) _windowed = new Point(bounds.Width, bounds.Height);
     }
 
     private void MaybeScreenshot()
