@@ -141,12 +141,34 @@ public sealed class WindowHost : Game
             int y = Math.Clamp(at.Y, 0, Math.Max(0, display.Height - Grip));
             Window.Position = new Point(x, y);
             _windowedAt = Window.Position;
+            _settling = Window.Position;
         }
+    }
+
+    // A window manager may place a new window's frame where its inside was asked to go (a later
+    // move places the inside): the first frames ask once more, so a window does not creep by its
+    // border at each start.
+    private const int SettleFrames = 60, MaxBorder = 100;
+    private Point? _settling;
+
+    private bool Settling()
+    {
+        if (_settling is not { } asked) return false;
+        var at = Window.Position;
+        int dx = at.X - asked.X, dy = at.Y - asked.Y;
+        if ((dx != 0 || dy != 0) && Math.Abs(dx) < MaxBorder && Math.Abs(dy) < MaxBorder)
+        {
+            Window.Position = asked;
+            _settling = null;
+        }
+        else if (_framesDrawn >= SettleFrames) _settling = null;
+        return true;
     }
 
     // Compared each frame (no allocation): a change is reported once, so the App can save it.
     private void TrackPlacement()
     {
+        if (Settling()) return;
         bool full = IsFull;
         if (!full)
         {
