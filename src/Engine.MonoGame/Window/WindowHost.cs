@@ -187,9 +187,6 @@ public sealed class WindowHost : Game
         PlacementChanged?.Invoke(now);
     }
 
-    /// <summary>The window's placement as it stands (for a last save as it closes).</summary>
-    public WindowPlacement Placement => _reported ?? new WindowPlacement(_windowed.X, _windowed.Y, _windowedAt?.X, _windowedAt?.Y, IsFull);
-
     /// <summary>Logged once, when the first frame has been drawn: start-up measurements look for it.</summary>
     public const string FirstFrameMessage = "first frame drawn";
 
