@@ -81,6 +81,8 @@ public sealed class FocusNavigator
             _repeatKey = Key.None;
             return;
         }
+        Collect(scope);
+        if (_candidates.Count == 0) return;
         // the dialog's keys: the board's readers later in the frame must not act on them too
         input.UseKey(Key.Tab);
         if (!editing)
@@ -89,9 +91,6 @@ public sealed class FocusNavigator
             foreach (var (key, _) in Directions) input.UseKey(key);
         }
         if (editing && step != 0) _ui.Focus(null);
-
-        Collect(scope);
-        if (_candidates.Count == 0) return;
         int at = _current is null ? -1 : _candidates.IndexOf(_current);
         if (!_shown || at < 0)
         {
@@ -167,22 +166,16 @@ public sealed class FocusNavigator
         return at;
     }
 
-    /// <summary>The dialog's reachable, interactable controls in reading order; when the dialog's
-    /// subtree has none (its controls hang beside it on the canvas), the whole canvas's.</summary>
-    private void Collect(Transform scope)
-    {
-        CollectUnder(scope);
-        if (_candidates.Count == 0 && scope.Parent is { } root) CollectUnder(root);
-        SortReadingOrder();
-    }
-
-    private void CollectUnder(Transform root)
+    /// <summary>The dialog's reachable, interactable controls in reading order (none under a toast
+    /// or a bare cover: the keys stay the game's).</summary>
+    private void Collect(Transform root)
     {
         _found.Clear();
         _candidates.Clear();
         root.GameObject.GetComponentsInChildren(_found);
         foreach (var s in _found)
             if (s.IsInteractable() && Reachable(s)) _candidates.Add(s);
+        SortReadingOrder();
     }
 
     /// <summary>Rows from the top (centres within half the smaller height share one), left to right in a row.</summary>

@@ -159,8 +159,11 @@ public sealed class UiSystem
         list.Clear();
         BuildElements();
         var measurer = TextMeasurer;
-        foreach (var e in _elements)
+        int markAfter = Navigator.MarkShown ? LastElementUnder(Navigator.Current!) : -1;
+        for (int index = 0; index < _elements.Count; index++)
         {
+            if (markAfter >= 0 && index == markAfter + 1) AddFocusMark(list, Navigator.Current!);
+            var e = _elements[index];
             var g = e.Graphic;
             var color = g.Color * g.StateTint;
             float alpha = g.StateTint.a * e.GroupAlpha;
@@ -189,7 +192,24 @@ public sealed class UiSystem
                     break;
             }
         }
-        if (Navigator.MarkShown) AddFocusMark(list, Navigator.Current!);
+        if (markAfter >= 0 && markAfter == _elements.Count - 1) AddFocusMark(list, Navigator.Current!);
+    }
+
+    /// <summary>The last element drawn for <paramref name="selectable"/>'s subtree (contiguous in the walk), or -1.</summary>
+    private int LastElementUnder(Selectable selectable)
+    {
+        int last = -1;
+        var root = selectable.Transform;
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            for (var t = _elements[i].Graphic.Transform; t is not null; t = t.Parent)
+            {
+                if (!ReferenceEquals(t, root)) continue;
+                last = i;
+                break;
+            }
+        }
+        return last;
     }
 
     /// <summary>Start of a frame, before any game hook: keys for the field being edited, the pointer, then the keyboard focus.</summary>
@@ -355,7 +375,8 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>The ring around the focused control, last so nothing hides it; drawn with the
+    /// <summary>The ring around the focused control, over the control's own drawing (a toast or
+    /// dialog drawn later still covers it); drawn with the
     /// control's graphic (its press scale, clip, rotation and fading) as untextured triangles, so
     /// it joins the batch of the UI's fills.</summary>
     private void AddFocusMark(UiDrawList list, Selectable focused)
