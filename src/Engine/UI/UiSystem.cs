@@ -387,7 +387,7 @@ public sealed class UiSystem
         if (index < 0) return;
         var e = _elements[index];
         float pulse = 0.85f + 0.15f * MathF.Sin(_runtime.Time.UnscaledTime * MathF.Tau / 1.2f);
-        var light = new Color(1f, 0.97f, 0.6f, pulse * e.GroupAlpha);
+        var light = new Color(1f, 0.9f, 0.3f, pulse * e.GroupAlpha);
         var edge = new Color(0.12f, 0.05f, 0.02f, 0.75f * e.GroupAlpha);
         if (light.a <= 0f) return;
         var inner = Grow(e.DrawRect, MarkGap);
