@@ -269,6 +269,8 @@ public sealed class FocusNavigator
         float step = (slider.MaxValue - slider.MinValue) / SliderSteps;
         if (slider.WholeNumbers) step = MathF.Max(1f, MathF.Round(MathF.Abs(step))) * MathF.Sign(step);
         slider.Value += sign * step;
+        // a step is a whole press, move and release: listeners of the release keep the value
+        slider.OnPointerUp(slider.RectTransform.GetWorldRect().Center);
     }
 
     /// <summary>What a click does, behind the same gates as the pointer's release.</summary>
