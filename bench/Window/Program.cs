@@ -83,6 +83,7 @@ static void AppDrawCalls()
         ("shoptour", "ShopTour", 46f, false),
         ("wheeltour", "WheelTour", 56f, false),
         ("bonustour", "BonusTour", 30f, false),
+        ("effectstour", "EffectsTour", 36f, false),
     };
     foreach (var run in runs)
     {
