@@ -3,11 +3,16 @@ using static TarnFruit.Art.Draw;
 
 namespace TarnFruit.Art;
 
-/// <summary>The gem stones skin: round brilliants from pale aquamarine to a rainbow-fired diamond, in silver then gold settings.</summary>
+/// <summary>
+/// The gem stones skin: round brilliants from pale aquamarine to a rainbow-fired diamond, in silver
+/// then gold settings. Neighbouring levels take stones from opposite sides of the colour wheel, so
+/// no two that can merge into each other's places read alike.
+/// </summary>
 internal static class GemPainter
 {
+    // aquamarine, topaz, sapphire, citrine, amethyst, peridot, ruby, emerald, tourmaline, amber, diamond
     private static readonly uint[] Stones =
-        [0x8AE8FF, 0x2A5AF0, 0xA050F0, 0x20C060, 0xA8E030, 0xFFD020, 0xFF9A20, 0xFF5AA8, 0xF01A3A, 0xFFB020, 0xE8F6FF];
+        [0x8AE8FF, 0xFF8A1A, 0x2A5AF0, 0xFFD820, 0xA050F0, 0xA8E030, 0xF01A3A, 0x20C060, 0xE048D8, 0xFFB020, 0xE8F6FF];
 
     public static void Paint(SKCanvas canvas, int level)
     {
