@@ -68,7 +68,7 @@ internal static class PlanetPainter
                 BallShading.Paint(canvas, c, r, BallColours.Of(0xFFE4F4, 0xF08AC8, 0xB04A8A, 0x5A1A48), k =>
                 {
                     Bands(k, sphere, [(45, 10, Hex(0xFFEAF6, 150)), (20, 8, Hex(0xC85A9A, 130)), (-5, 12, Hex(0xFFD8EE, 140)), (-35, 10, Hex(0xB8508A, 130))]);
-                    Ring(k, c, r, Hex(0xFFF0FA, 250), Hex(0xA8487E, 245), 0.34f, -16);
+                    Ring(k, c, r, Hex(0xFFF6D8, 250), Hex(0xC08A38, 245), 0.34f, -16);
                 }, Outline);
                 break;
             case 8:

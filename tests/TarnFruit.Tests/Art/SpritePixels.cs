@@ -45,14 +45,22 @@ internal static class SpritePixels
             int max = Math.Max(p.R, Math.Max(p.G, p.B)), min = Math.Min(p.R, Math.Min(p.G, p.B));
             light += (max + min) / 510.0;
             if (max == min) continue;
-            double span = max - min;
-            double sextant = max == p.R ? (p.G - p.B) / span : max == p.G ? 2 + (p.B - p.R) / span : 4 + (p.R - p.G) / span;
-            double angle = sextant * Math.PI / 3, chroma = span / 255.0;
+            double angle = Hue(p.R, p.G, p.B) * Math.PI / 180, chroma = (max - min) / 255.0;
             x += chroma * Math.Cos(angle);
             y += chroma * Math.Sin(angle);
         }
         double hue = Math.Atan2(y, x) * 180 / Math.PI;
         return (hue < 0 ? hue + 360 : hue, Math.Sqrt(x * x + y * y) / n, light / n);
+    }
+
+    /// <summary>The hue of one colour in degrees 0..360 (0 for a grey).</summary>
+    public static double Hue(int r, int g, int b)
+    {
+        int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+        if (max == min) return 0;
+        double span = max - min;
+        double sextant = max == r ? (g - b) / span : max == g ? 2 + (b - r) / span : 4 + (r - g) / span;
+        return (sextant * 60 + 360) % 360;
     }
 
     /// <summary>The shorter way round the colour wheel between two hues, in degrees.</summary>
