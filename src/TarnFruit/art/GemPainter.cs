@@ -56,11 +56,21 @@ internal static class GemPainter
     private static SKShader SweepMetal(SKPoint c, BallColours m) => SKShader.CreateSweepGradient(c,
         [m.Light, m.Mid, m.Dark, m.Mid, m.Light, m.Mid, m.Dark, m.Mid, m.Light], null);
 
+    /// <summary>
+    /// The colour of a stone's shadowed facets: each channel squared before darkening, so the
+    /// shade stays saturated (a yellow goes deep gold rather than olive, a topaz red-brown).
+    /// </summary>
+    private static SKColor Deep(SKColor stone)
+    {
+        static byte Square(byte v) => (byte)(v * v / 255);
+        return Darker(new SKColor(Square(stone.Red), Square(stone.Green), Square(stone.Blue), stone.Alpha), 0.35f);
+    }
+
     /// <summary>A round brilliant seen from above: a table, star facets and kite facets, each lit by its angle.</summary>
     private static void Facets(SKCanvas canvas, SKPoint c, float r, SKColor stone, int sides, int level)
     {
         // the diamond is colourless: its dark facets reflect a steel-blue sky instead of its own colour
-        var dark = level == 10 ? Hex(0x6A94C8) : Darker(stone, 0.55f);
+        var dark = level == 10 ? Hex(0x6A94C8) : Deep(stone);
         var light = Lighter(stone, 0.6f);
         using (var back = Fill(dark))
             canvas.DrawCircle(c, r, back);
