@@ -11,8 +11,8 @@ using TarnFruit.Scenes;
 namespace App;
 
 /// <summary>
-/// The eleven levels on the board, for judging the art at the sizes the game draws it: the ladder
-/// from 2 to 2048 in merge order across the top, and one ball of each level dropped into the
+/// The eleven levels on the board, for judging the art at the sizes the game draws it: the skin's
+/// name and its ladder from 2 to 2048 in merge order across the top, and one ball of each level dropped into the
 /// container, largest first, to settle in a pile. Every few seconds the whole board (background,
 /// base, ladder and pile) changes to the next skin; the scene logs "demo: SKIN at T s".
 /// </summary>
@@ -28,6 +28,7 @@ public sealed class DemoScene : Component
     private readonly List<(SpriteRenderer Picture, int Level)> _balls = new();
     private ArtBook _art = null!;
     private SpriteRenderer _background = null!, _base = null!;
+    private WorldText _title = null!;
     private int _skin;
     private float _nextDrop, _nextSkin;
 
@@ -58,6 +59,11 @@ public sealed class DemoScene : Component
         demo._art = art;
         demo._background = background;
         demo._base = baseRenderer;
+        var title = runtime.CreateObject("Title");
+        title.Transform.Position = new Vector3(0, LadderTop + 1.5f, 0);
+        demo._title = title.AddComponent<WorldText>();
+        demo._title.Size = 0.8f;
+        demo._title.OutlineColor = new Color(0.3f, 0.15f, 0.05f, 0.7f);
         for (int level = 0; level < Skin.LevelCount; level++)
         {
             // six on the first row, five on the second, read left to right like the merges
@@ -108,6 +114,7 @@ public sealed class DemoScene : Component
         ShowcaseScene.Fit(_base, pictures.Base, GameScene.ScreenWidth, null, 5);
         // every level's picture has the same size, so a ball keeps its scale with another skin
         foreach (var (picture, level) in _balls) picture.Sprite = pictures.Level(level);
+        _title.Text = pictures.Name;
         Log.Info("demo: " + pictures.Name + " at " + Time.Time.ToString("0.##", CultureInfo.InvariantCulture) + " s");
     }
 
