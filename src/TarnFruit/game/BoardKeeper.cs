@@ -94,8 +94,7 @@ public static class BoardKeeper
     /// counts. The waiting fruit is the spawner's to make.</summary>
     public static void Rebuild(StoredBoard kept, ItemSpawner spawner, BallItemControl board)
     {
-        board.rebuilding = true;
-        try
+        Rebuilding(board, spawner, kept, static (spawner, kept) =>
         {
             foreach (var b in kept.Balls)
             {
@@ -105,11 +104,7 @@ public static class BoardKeeper
                 node.LocalRotation = b.Rotation;
                 if (item is Ball ball) Settle(ball);
             }
-        }
-        finally
-        {
-            board.rebuilding = false;
-        }
+        });
         board.numbers.Clear();
         for (int i = 0; i < kept.LevelCounts.Length; i++)
             for (int n = 0; n < kept.LevelCounts[i]; n++) board.numbers.Add(i + 1);
@@ -118,6 +113,21 @@ public static class BoardKeeper
         spawner._maxSpawnedCriteria = kept.MaxSpawned;
         if (GameDate.instance is { } date) date.score = kept.Score;
         GamePanel.instance?.ShowScore(kept.Score);
+    }
+
+    /// <summary>Runs <paramref name="build"/> with <paramref name="board"/> told that the balls it makes come
+    /// back from a kept board: their levels are neither counted nor celebrated again.</summary>
+    public static void Rebuilding<TState>(BallItemControl? board, ItemSpawner spawner, TState state, Action<ItemSpawner, TState> build)
+    {
+        if (board != null) board.rebuilding = true;
+        try
+        {
+            build(spawner, state);
+        }
+        finally
+        {
+            if (board != null) board.rebuilding = false;
+        }
     }
 
     // The waiting fruit hangs without gravity until its release hands it to the physics.

@@ -101,7 +101,8 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
         {
             // a kept game goes on with its waiting fruit, or a fresh draw when it had just dropped one
             _isFirstSpawn = false;
-            FirstSpawnNewItem(kept.Waiting != 0 ? kept.Waiting : GetRandomItemCriteria());
+            if (kept.Waiting == 0) FirstSpawnNewItem(GetRandomItemCriteria());
+            else BoardKeeper.Rebuilding(BallItemControl.instance, this, kept.Waiting, static (spawner, value) => spawner.FirstSpawnNewItem(value));
             BallItemControl.instance?.CheckWarningLine();
             yield break;
         }
