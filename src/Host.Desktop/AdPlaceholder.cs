@@ -13,8 +13,8 @@ namespace Host.Desktop;
 /// presses on themselves. The banner lies over the wooden base at the bottom. A card belongs to the
 /// object that asked for it: over a dialog that covers the screen it fills the band the game's
 /// panels leave free under them (<see cref="GamePanels.CardTop"/>), drawn just above that dialog's
-/// canvas; for a small view beside a board in play it lies over the wooden base instead, never over
-/// the falling fruit; and it goes when its asker is hidden or deleted. Every card has a small close.
+/// canvas; for a small view beside a board in play it lies over the wooden base instead, under the
+/// HUD's buttons and never over the falling fruit; and it goes when its asker is hidden or deleted. Every card has a small close.
 /// A full-screen video counts down in game seconds, offers its close button after
 /// <see cref="SkipAfterSeconds"/> and closes itself at the end. It ends once (closed, run out,
 /// removed by the host, gone with its asker or its scene), tells <see cref="Ended"/> and deletes itself.
@@ -69,7 +69,7 @@ public sealed class AdPlaceholder : Component
     /// <summary>
     /// Where a card for <paramref name="asker"/> goes, as (canvas order, position, size) on a canvas
     /// anchored at the bottom centre: just above the asker's canvas, under a dialog that covers the
-    /// screen or in the base strip beside a smaller view; an asker that is not on a canvas (or none)
+    /// screen, or just under it in the base strip beside a smaller view; an asker that is not on a canvas (or none)
     /// gets the reserved band on the strip layer.
     /// </summary>
     public static (int Order, Vector2 Position, Vector2 Size) CardPlace(GameObject? asker)
@@ -79,7 +79,8 @@ public sealed class AdPlaceholder : Component
         if (rect is null || canvas is null) return (StripOrder, CardPosition, CardSize);
         var area = rect.GetWorldRect();
         bool coversScreen = area.Width >= UiSystem.ReferenceWidth - 1f && area.Height >= UiSystem.ReferenceHeight - 1f;
-        return coversScreen ? (canvas.SortingOrder, CardPosition, CardSize) : (canvas.SortingOrder, StripPosition, StripCardSize);
+        // Beside a board in play it lies under the asker's canvas, so the HUD's buttons on the base stay on top and pressable.
+        return coversScreen ? (canvas.SortingOrder, CardPosition, CardSize) : (canvas.SortingOrder - 1, StripPosition, StripCardSize);
     }
 
     public static string CaptionOf(AdPlaceholderKind kind) => kind switch
@@ -148,7 +149,9 @@ public sealed class AdPlaceholder : Component
         else if (card)
         {
             // Not named "Close": that name is a dialog's own way out, which the bot and the keys look for.
-            ad.CloseButton = HostUi.Button(ui, panel, "CardClose", "×", new Vector2(1f, 1f), new Vector2(-36, -36),
+            // In the base strip the corners hold the HUD's prop and pause buttons: the close goes in the gap between them.
+            var (closeAnchor, closeAt) = strip ? (new Vector2(0.5f, 1f), new Vector2(300, -32)) : (new Vector2(1f, 1f), new Vector2(-36, -36));
+            ad.CloseButton = HostUi.Button(ui, panel, "CardClose", "×", closeAnchor, closeAt,
                 new Vector2(56, 56), new Color(0f, 0f, 0f, 0.45f), ad.Close);
         }
         if (kind == AdPlaceholderKind.FullScreenVideo)

@@ -215,7 +215,15 @@ public sealed class HostPlaceholderTests : IDisposable
             }
             case Asker.HudView:
             {
-                var view = ui.CreateElement(name, ui.CreateCanvas("HudCanvas", 10).Transform);
+                var hud = ui.CreateCanvas("HudCanvas", 10).Transform;
+                // A prop button on the wooden base, as the HUD has them.
+                var prop = ui.CreateElement("ColorBall", hud);
+                prop.SetAnchors(Vector2.Zero);
+                prop.Pivot = Vector2.Zero;
+                prop.AnchoredPosition = new Vector2(40, 40);
+                prop.SetSize(140, 140);
+                prop.GameObject.AddComponent<Image>();
+                var view = ui.CreateElement(name, hud);
                 view.SetAnchors(new Vector2(1f, 0.5f));
                 view.AnchoredPosition = new Vector2(-90, 30);
                 view.SetSize(150, 150);
@@ -250,8 +258,10 @@ public sealed class HostPlaceholderTests : IDisposable
             case Asker.HudView:
                 // The board stays in play beside the view: the card lies over the wooden base, under later dialogs.
                 Assert.False(Overlap(rect, PlayArea), $"card {rect} over the play area {PlayArea}");
-                Assert.Equal(10, order);
+                // Under the HUD: its buttons on the base are still drawn over the card and take the press.
+                Assert.Equal(9, order);
                 Assert.False(Covered);
+                Assert.Equal("ColorBall", Fixture.Runtime.Ui.Raycast(UiSystem.ScreenToCanvas(new Vector2(110, 1810)))?.GameObject.Name);
                 break;
             case Asker.Dialog:
                 // In the band the panel leaves free, its top where the game puts the card's own close.
