@@ -24,12 +24,20 @@ public sealed class ShopBoardTests : ScreenTest
         var pictures = Shop.shopItems[skin].m_Sprite.Select(p => p.Name).ToArray();
         var table = Data.BallData.instance!.matchableDataList;
         Assert.Equal(pictures[..11], table.Select(r => r.sprite!.Name));
+        // the fruit keep their own washes; another skin's pictures are washed in their own colours
+        for (int i = 0; i < 11; i++)
+        {
+            var expected = skin == 0 ? Scenes.LevelTable.Tint(i)
+                : Engine.Objects.Color.Lerp(Scenes.PictureTint.MeanColour(Shop.shopItems[skin].m_Sprite[i]), Engine.Objects.Color.White, Scenes.LevelTable.TintWash);
+            Assert.Equal(expected, table[i].color);
+        }
         var balls = board.Fixture.Runtime.Find(Scenes.GameScene.ContainerName)!.Transform;
         Assert.NotEqual(0, balls.ChildCount);
         for (int c = 0; c < balls.ChildCount; c++)
         {
             var ball = balls.GetChild(c).GameObject.GetComponent<Ball>()!;
             Assert.Equal(pictures[ball.addValue == 11 ? 10 : ball.addValue - 1], ball.sp!.Sprite!.Name);
+            Assert.Equal(table[ball.addValue == 11 ? 10 : ball.addValue - 1].color, ball.spriteRenderer!.Color);
         }
         var waiting = board.WaitingBallComponent;
         Assert.Equal((pictures[12], pictures[11]), (waiting.colorBall!.Sprite!.Name, waiting.t10Ball!.Sprite!.Name));

@@ -209,6 +209,7 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
             {
                 var record = records[i];
                 record.sprite = sp[i];
+                record.color = TarnFruit.Scenes.PictureTint.For(i, sp[i]);
                 records[i] = record;
             }
             // Balls taken from the pool later dress their prop overlays from the table.
@@ -237,7 +238,11 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
         {
             if (parent.GetChild(c).GameObject.GetComponent<Ball>() is not { } ball) continue;
             foreach (var record in records)
-                if (ball.addValue == record.addValue && ball.sp != null) ball.sp.Sprite = record.sprite;
+            {
+                if (ball.addValue != record.addValue || ball.sp == null) continue;
+                ball.sp.Sprite = record.sprite;
+                if (ball.spriteRenderer != null) ball.spriteRenderer.Color = record.color;
+            }
             if (ball.colorBall != null) ball.colorBall.Sprite = sp[TarnFruit.Art.Skin.ColourBallIndex];
             if (ball.t10Ball != null) ball.t10Ball.Sprite = sp[TarnFruit.Art.Skin.HeavyBallIndex];
         }
