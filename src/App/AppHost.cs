@@ -186,7 +186,7 @@ public static class AppHost
         HostBridge.RivizUtility.Host = host;
         // Escape is the phone's back key; the skins shop hears it through the host's callback
         var backKey = runtime.CreateObject("BackKey");
-        backKey.AddComponent<Windows.BackKey>().ReportToGame = delivered => host.PressBack(delivered);
+        backKey.AddComponent<Windows.BackKey>().ReportToGame = host.PressBack;
         runtime.Scenes.DontDestroyOnLoad(backKey);
         HostBridge.RivizUtility.Random = runtime.Random;
         HostBridge.RivizUtility.isAd = settings.HostRedPackets;

@@ -63,10 +63,9 @@ public sealed partial class DesktopHost
         : File.Exists(AvatarPath) ? AvatarFile
         : "";
 
-    /// <summary>The phone's back key (Escape on the desktop): reported to the game manager's object;
-    /// <paramref name="delivered"/> runs once the report is sent.</summary>
-    public void PressBack(Action? delivered = null) =>
-        At(Now, _settings.GameManagerObject, HostCallbackTable.OnBackPressed, "", delivered);
+    /// <summary>The phone's back key (Escape on the desktop): reported to the game manager's object.</summary>
+    public void PressBack() =>
+        At(Now, _settings.GameManagerObject, HostCallbackTable.OnBackPressed, "");
 
     private void ReportLogin()
     {

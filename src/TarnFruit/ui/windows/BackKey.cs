@@ -44,13 +44,16 @@ public sealed class BackKey : Component
 
     private readonly List<Graphic> _hits = new();
     private readonly List<Button> _buttons = new();
-    private bool _waitingForHost;
+    private float _toldAt = float.NegativeInfinity;
+
+    /// <summary>Unscaled seconds a press waits for the host's callback to close the skins shop.</summary>
+    public const float HostPatience = 1f;
 
     /// <summary>
     /// Reports the back key to the game manager through the host's back-key callback
-    /// ("onBackPressed"), calling its argument once delivered. Unset, the game manager hears it at once.
+    /// ("onBackPressed"). Unset, the game manager hears it at once.
     /// </summary>
-    public Action<Action>? ReportToGame { get; set; }
+    public Action? ReportToGame { get; set; }
 
     /// <summary>The answer of the latest press.</summary>
     public BackKeyAnswer? LastAnswer { get; private set; }
@@ -71,7 +74,9 @@ public sealed class BackKey : Component
 
     private BackKeyAnswer Decide()
     {
-        if (_waitingForHost) return BackKeyAnswer.Waiting;
+        // The callback lands a frame or two later: a press before it would tell the game a second
+        // time, and the game would pass that one on to the host's exit confirmation.
+        if (Time.UnscaledTime - _toldAt < HostPatience && SkinShopOpen) return BackKeyAnswer.Waiting;
         if (Runtime.Ui.FocusedField is { } field)
         {
             field.DeactivateInputField();
@@ -118,18 +123,21 @@ public sealed class BackKey : Component
         return at;
     }
 
-    private static bool IsSkinShop(Transform cover) =>
-        (Views.ChangeSkinPanel.inatance is { IsDestroyed: false, IsOpen: true } shop && cover.IsChildOf(shop.Transform))
-        || (GameManager.Instance is { IsDestroyed: false, skinShop: { } skins } && skins.LocalScale != System.Numerics.Vector3.Zero && cover.IsChildOf(skins));
+    // The two ways the game manager knows the shop by: its panel, and the transform it scales.
+    private static Transform? OpenSkinShop() =>
+        Views.ChangeSkinPanel.inatance is { IsDestroyed: false, IsOpen: true } shop ? shop.Transform
+        : GameManager.Instance is { IsDestroyed: false, skinShop: { } skins } && skins.LocalScale != System.Numerics.Vector3.Zero ? skins
+        : null;
+
+    private static bool SkinShopOpen => OpenSkinShop() is not null;
+
+    private static bool IsSkinShop(Transform cover) => OpenSkinShop() is { } shop && cover.IsChildOf(shop);
 
     // The skins shop closes through the documented path: the host reports the key, the game manager closes the shop.
     private BackKeyAnswer TellGame()
     {
-        if (ReportToGame is { } report)
-        {
-            _waitingForHost = true;
-            report(() => _waitingForHost = false);
-        }
+        _toldAt = Time.UnscaledTime;
+        if (ReportToGame is { } report) report();
         else GameManager.Instance?.onBackPressed("");
         return BackKeyAnswer.ToldGame;
     }
