@@ -83,6 +83,7 @@ static void AppDrawCalls()
         ("shoptour", "ShopTour", 46f, false),
         ("wheeltour", "WheelTour", 56f, false),
         ("bonustour", "BonusTour", 30f, false),
+        ("effectstour", "EffectsTour", 36f, false),
     };
     foreach (var run in runs)
     {
@@ -103,7 +104,8 @@ static (double Ms, double Rss) Child(string mode, bool forward, string? data = n
 {
     string program = mode == "app" ? AppPath() : typeof(EmptyWindow).Assembly.Location;
     // the real executable from its own build output, drawing a few frames of its default scene
-    var args = mode == "app" ? new List<string> { "--frames", "30", "--data-dir", data! } : new List<string> { mode };
+    // --verbose: the first-frame line is a developer line
+    var args = mode == "app" ? new List<string> { "--frames", "30", "--verbose", "--data-dir", data! } : new List<string> { mode };
     var (ms, output, rss) = Launch(program, args, watchPid: true);
     if (forward)
         foreach (var line in output)

@@ -25,6 +25,7 @@ public static class AppHost
     public static int Run(AppOptions options)
     {
         StartupTrace.Mark("options parsed");
+        Log.MinimumLevel = options.LogLevel;
         using var signals = QuitSignals.Listen();
         if (!options.Headless && WhyNoDisplay() is { } why)
         {
@@ -59,6 +60,7 @@ public static class AppHost
                 Console.Error.WriteLine($"no scene named '{scene}' (known: {string.Join(", ", GameScenes.Names)})");
                 return 2;
             }
+            Log.Info(StartLine(scene, dataFolder, options));
             // The settings, the service, the store, the pictures, the sounds and the game instance
             // get ready on other cores while this thread makes the window (the longest step of a
             // start); the first frame waits for what it needs.
@@ -210,7 +212,7 @@ public static class AppHost
     {
         var started = Stopwatch.StartNew();
         var art = ArtCache.LoadOrPaint(cacheFolder, out bool cached);
-        Log.Info(cached ? $"pictures read from the cache in {started.ElapsedMilliseconds} ms" : $"pictures painted in {started.ElapsedMilliseconds} ms");
+        Log.Debug(cached ? $"pictures read from the cache in {started.ElapsedMilliseconds} ms" : $"pictures painted in {started.ElapsedMilliseconds} ms");
         return art;
     }
 
@@ -249,6 +251,10 @@ public static class AppHost
         using var window = made;
         window.Attach(runtime);
         window.SetStartSize(settings.WindowWidth, settings.WindowHeight, settings.Fullscreen);
+        // a size given by flag opens where the system puts it
+        if (options.Window is null && settings.WindowX is { } x && settings.WindowY is { } y) window.SetStartPosition(x, y);
+        using var saver = SaverFor(options);
+        if (saver is not null) window.PlacementChanged += saver.Changed;
         signals.OnQuit(window.RequestExit);
         // The game is built on another core while the window makes its device (the longest step of
         // a start); the window touches the game instance only from Ready, which waits for it.
@@ -269,6 +275,7 @@ public static class AppHost
         try
         {
             window.Run();
+            Log.Debug(window.FramesLine());
         }
         finally
         {
@@ -282,6 +289,19 @@ public static class AppHost
         building.GetAwaiter().GetResult();
         if (options.DrawCalls) Console.WriteLine(DrawCallsLine(window.DrawCallsMax, window.DrawCallsMedian));
         return 0;
+    }
+
+    private static WindowSaver? SaverFor(AppOptions options)
+    {
+        try
+        {
+            return new WindowSaver(SettingsFile.Locate(options.DataDir));
+        }
+        catch (Exception e) when (IsFolderError(e))
+        {
+            Log.Warning($"no folder for {SettingsFile.FileName} ({e.Message}): the window's size and place are not remembered");
+            return null;
+        }
     }
 
     /// <summary>Everything of a windowed start that needs no graphics device: sound output, scenes,
@@ -310,6 +330,11 @@ public static class AppHost
         StartupTrace.Phase("build: scene", () => runtime.Scenes.LoadNow(scene));
         return art;
     }
+
+    /// <summary>The one line a normal run prints at start (the rest is warnings and errors).</summary>
+    public static string StartLine(string scene, string dataFolder, AppOptions options) =>
+        $"TarnFruit: scene {scene}, {(options.Headless ? "headless" : "window")}, data in {dataFolder}"
+        + (options.LogLevel == LogLevel.Debug ? "" : " (--verbose shows the developer lines)");
 
     public const string DrawCallsPrefix = "draw calls per frame:";
 

@@ -20,6 +20,11 @@ public sealed record AppOptions
     public (int Width, int Height)? Window { get; init; }
     public bool? Fullscreen { get; init; }
     public bool Dev { get; init; }
+    /// <summary>The developer log lines on the terminal (--verbose; --dev shows them too).</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>The lowest log level this run prints: the developer level with --dev or --verbose.</summary>
+    public Engine.Logging.LogLevel LogLevel => Dev || Verbose ? Engine.Logging.LogLevel.Debug : Engine.Logging.LogLevel.Info;
     /// <summary>Print the draw calls per frame of the window run when it ends (--draw-calls).</summary>
     public bool DrawCalls { get; init; }
     /// <summary>The local instant the clocks start at (--now); null: the machine's clock.</summary>

@@ -24,6 +24,9 @@ public sealed record AppSettings
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
+    /// <summary>The window's top-left corner on the desktop, as it was left; null: the system places it.</summary>
+    public int? WindowX { get; init; }
+    public int? WindowY { get; init; }
 
     public string? ConfigServer { get; init; }
     public string? TimeServer { get; init; }

@@ -47,12 +47,13 @@ public static class CommandLine
             if (text is not null && ShiftedClock.Parse(text) is null) r.AddError($"--now wants \"{ShiftedClock.Format}\", not '{text}'");
         });
         var drawCalls = new Option<bool>("--draw-calls") { Description = "Print the draw calls per frame (most, median) when the window closes" };
-        var dev = new Option<bool>("--dev") { Description = "Developer mode: shortcuts that simulate host answers, analytics overlay" };
+        var dev = new Option<bool>("--dev") { Description = "Developer mode: shortcuts that simulate host answers, analytics overlay, the developer log lines" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print the developer log lines too (one per host call, bounce, service start), without developer mode" };
 
         var root = new RootCommand("TarnFruit: drop fruit, merge up to 2048")
         {
             dataDir, configServer, timeServer, worldTimeServer, ads, hb, scene, headless, frames,
-            autoplay, seed, screenshot, screenshotAfter, window, fullscreen, dev, now, drawCalls,
+            autoplay, seed, screenshot, screenshotAfter, window, fullscreen, dev, verbose, now, drawCalls,
         };
         root.SetAction(p => run(new AppOptions
         {
@@ -72,6 +73,7 @@ public static class CommandLine
             Window = p.GetValue(window) is { } w ? ParseSize(w) : null,
             Fullscreen = p.GetValue(fullscreen),
             Dev = p.GetValue(dev),
+            Verbose = p.GetValue(verbose),
             DrawCalls = p.GetValue(drawCalls),
             Now = p.GetValue(now) is { } n ? ShiftedClock.Parse(n) : null,
         }));

@@ -104,7 +104,7 @@ public sealed class Services : IDisposable
         // the server owns the handle now
         socket.SafeHandle.SetHandleAsInvalid();
         _embedded = app;
-        Log.Info($"configuration and time service on {address}");
+        Log.Debug($"configuration and time service on {address}");
         return true;
     }
 
@@ -118,7 +118,7 @@ public sealed class Services : IDisposable
             var addresses = app.Services.GetService(typeof(IServer)) is IServer server
                 ? server.Features.Get<IServerAddressesFeature>()?.Addresses : null;
             local = options.Listening is not null ? "" : addresses?.FirstOrDefault() ?? throw new InvalidOperationException("the service reported no address");
-            if (options.Listening is null) Log.Info($"configuration and time service on {local}");
+            if (options.Listening is null) Log.Debug($"configuration and time service on {local}");
             return app;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or InvalidOperationException or SocketException)

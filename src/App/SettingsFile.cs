@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Engine.MonoGame.Window;
 using Engine.Logging;
 using Engine.Store;
 
@@ -111,6 +113,9 @@ public static class SettingsFile
             w.WriteStartObject("window");
             w.WriteNumber("width", settings.WindowWidth);
             w.WriteNumber("height", settings.WindowHeight);
+            // null: the system places the window
+            WriteOrNull(w, "x", settings.WindowX);
+            WriteOrNull(w, "y", settings.WindowY);
             w.WriteEndObject();
             w.WriteBoolean("fullscreen", settings.Fullscreen);
             // empty: the embedded service
@@ -149,6 +154,60 @@ public static class SettingsFile
         return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
     }
 
+    private static void WriteOrNull(Utf8JsonWriter w, string name, int? value)
+    {
+        if (value is { } v) w.WriteNumber(name, v);
+        else w.WriteNull(name);
+    }
+
+    private static readonly JsonSerializerOptions NodeWriting = new()
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    /// <summary>Writes where the window was left into the file at <paramref name="path"/>, keeping
+    /// every other key as the file has it (the flags of this run are not settings: they stay out).
+    /// A missing file is written with the defaults around it. A file that cannot be read as a JSON
+    /// object is the player's to mend: it is left as it is, with one warning, and false is returned.
+    /// Never throws.</summary>
+    public static bool SaveWindow(string path, WindowPlacement window)
+    {
+        var file = BoundedFile.Read(path, MaxBytes);
+        JsonObject? root = null;
+        try
+        {
+            if (file.Outcome == BoundedFile.Outcome.Missing) root = JsonNode.Parse(ToJson(AppSettings.Defaults)) as JsonObject;
+            else if (file.Outcome == BoundedFile.Outcome.Read)
+                root = JsonNode.Parse(Encoding.UTF8.GetBytes(file.Text()), null, DocumentOptions) as JsonObject;
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            root = null;
+        }
+        if (root is null)
+        {
+            Log.Warning($"{path} is not a JSON object: the window's size and place are not remembered; the file is left as it is");
+            return false;
+        }
+        if (root["window"] is not JsonObject placement) root["window"] = placement = new JsonObject();
+        placement["width"] = window.Width;
+        placement["height"] = window.Height;
+        placement["x"] = window.X;
+        placement["y"] = window.Y;
+        root["fullscreen"] = window.Fullscreen;
+        try
+        {
+            Write(path, root.ToJsonString(NodeWriting) + "\n", overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            Log.Warning($"cannot write {path} ({e.Message}): the window's size and place are not remembered");
+            return false;
+        }
+    }
+
     /// <summary>Replaces the file at <paramref name="path"/> with these settings; throws as the file system does.</summary>
     public static void Save(string path, AppSettings settings) => Write(path, ToJson(settings), overwrite: true);
 
@@ -158,7 +217,7 @@ public static class SettingsFile
         {
             // no overwrite: a file that appeared meanwhile is the player's
             Write(path, ToJson(AppSettings.Defaults), overwrite: false);
-            Log.Info($"wrote the default settings to {path}");
+            Log.Debug($"wrote the default settings to {path}");
         }
         catch (Exception e) when (IsFileError(e))
         {

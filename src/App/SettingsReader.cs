@@ -74,6 +74,15 @@ internal sealed class SettingsReader(string source)
                 if (Int(field, value, AppSettings.MinWindowSide, AppSettings.MaxWindowSide) is { } height)
                     _result = _result with { WindowHeight = height };
                 return true;
+            // null: the system places the window
+            case "x":
+                if (value.ValueKind != JsonValueKind.Null && Int(field, value, -AppSettings.MaxWindowSide, AppSettings.MaxWindowSide) is { } x)
+                    _result = _result with { WindowX = x };
+                return true;
+            case "y":
+                if (value.ValueKind != JsonValueKind.Null && Int(field, value, -AppSettings.MaxWindowSide, AppSettings.MaxWindowSide) is { } y)
+                    _result = _result with { WindowY = y };
+                return true;
             default:
                 return false;
         }

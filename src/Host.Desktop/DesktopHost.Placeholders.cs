@@ -74,7 +74,7 @@ public sealed partial class DesktopHost
         if (CardOf(objectName) is not null) return;
         if (Draw(_settings.CardNoFillPercent))
         {
-            Log.Info($"desktop host: no card fill for {objectName}");
+            Log.Debug($"desktop host: no card fill for {objectName}");
             At(Now, objectName, HostCallbackTable.OnExpressADLoadFailed, "");
             return;
         }

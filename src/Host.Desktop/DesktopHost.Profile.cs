@@ -78,7 +78,7 @@ public sealed partial class DesktopHost
     private void BackPressed()
     {
         BackPresses++;
-        Log.Info("desktop host: back key, exit confirmation requested");
+        Log.Debug("desktop host: back key, exit confirmation requested");
         ExitRequested?.Invoke();
         if (Exit is { IsShowing: true }) return;
         Exit = ExitDialog.Show(_runtime, () => QuitConfirmed?.Invoke());
@@ -91,7 +91,7 @@ public sealed partial class DesktopHost
         try
         {
             WriteDataFile(AvatarFile, AvatarPicture.Png(_settings.NickName));
-            Log.Info($"desktop host: avatar painted to {AvatarPath}");
+            Log.Debug($"desktop host: avatar painted to {AvatarPath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {

@@ -140,14 +140,15 @@ public sealed partial class DesktopHost : IHostRequest
                 BackPressed();
                 return null;
             case HostOperations.Vibrate:
-                Log.Info(VibrateLine(text));
+                // one line a bounce: for developers only
+                if (Log.IsEnabled(LogLevel.Debug)) Log.Debug(VibrateLine(text));
                 Vibrate(text);
                 return null;
             case HostOperations.StartPicChoose:
                 StartPicChoose();
                 return null;
             default:
-                Log.Info($"desktop host: {operation}({string.Join(", ", args)})");
+                if (Log.IsEnabled(LogLevel.Debug)) Log.Debug($"desktop host: {operation}({string.Join(", ", args)})");
                 InvokePlaceholder(operation, text);
                 return null;
         }

@@ -50,6 +50,14 @@ public class SettingsMergeTests
     }
 
     [Theory]
+    [InlineData("", Engine.Logging.LogLevel.Info)]
+    [InlineData("--verbose", Engine.Logging.LogLevel.Debug)]
+    [InlineData("--dev", Engine.Logging.LogLevel.Debug)]
+    [InlineData("--seed 3 --dev --verbose", Engine.Logging.LogLevel.Debug)]
+    public void The_developer_lines_are_printed_with_dev_or_verbose(string args, Engine.Logging.LogLevel expected) =>
+        Assert.Equal(expected, Flags(args).LogLevel);
+
+    [Theory]
     [InlineData("--ads maybe")]
     [InlineData("--config-server ftp://config.example")]
     [InlineData("--time-server localhost:9000")]

@@ -11,7 +11,8 @@ public class QuitSignalTests
 {
     private const int SigHup = 1, SigInt = 2, SigTerm = 15;
 
-    /// <summary>The host's log line for a merge's jolt: by then the board has scored and stored its best.</summary>
+    /// <summary>The host's log line for a merge's jolt (a developer line: the runs pass --verbose):
+    /// by then the board has scored and stored its best.</summary>
     private const string FirstMerge = "vibrate 70 ms";
 
     /// <summary>The fault was a hang: the bound only tells "ended" from "still running".</summary>
@@ -27,7 +28,7 @@ public class QuitSignalTests
         try
         {
             using var app = AppProcess.Start(
-                ["--headless", "--autoplay", "--scene", "Game", "--frames", "100000000", "--data-dir", folder], headless: true);
+                ["--headless", "--autoplay", "--scene", "Game", "--frames", "100000000", "--verbose", "--data-dir", folder], headless: true);
             // a merge has scored and written the best score
             Assert.True(app.WaitForLine(FirstMerge, TimeSpan.FromMinutes(1)), "the bot never merged:\n" + app.Output);
 
@@ -55,7 +56,7 @@ public class QuitSignalTests
         var folder = NewFolder();
         try
         {
-            using var app = AppProcess.Start(["--scene", "Game", "--autoplay", "--seed", "5", "--data-dir", folder],
+            using var app = AppProcess.Start(["--scene", "Game", "--autoplay", "--seed", "5", "--verbose", "--data-dir", folder],
                 new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null" });
             Assert.True(app.WaitForLine(FirstMerge, TimeSpan.FromMinutes(1)), "the bot never merged:\n" + app.Output);
 

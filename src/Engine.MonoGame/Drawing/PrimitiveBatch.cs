@@ -170,7 +170,8 @@ public sealed class PrimitiveBatch : IFontStashRenderer2, IDisposable
         var vp = device.Viewport;
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
+        // window pixels, whatever part of the window the viewport is
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(vp.X, vp.X + vp.Width, vp.Y + vp.Height, vp.Y, 0, 1);
         for (int i = 0; i < _planner.Count; i++)
         {
             var batch = _batches[i];

@@ -36,12 +36,31 @@ public sealed class WorldRenderer
     /// <summary>A world point in window pixels, as last drawn.</summary>
     public Vector2 ToWindow(NVector3 world) => _view.ToWindow(world.X, world.Y);
 
+    /// <summary>How far a camera may stand off its rest at the origin and still count as shaking.</summary>
+    public const float MaxShake = 0.5f;
+    // shakes are covered in steps, so a shake's world texts come in a few sizes, not one a frame
+    private const float ShakeStep = 0.05f;
+
+    /// <summary>The zoom that keeps a shaking camera's view inside the canvas-sized world around the
+    /// origin, where the board's background lies: a shake moves the board but never uncovers the
+    /// window's edge. 1 at rest and for a camera moved on purpose (past <see cref="MaxShake"/>).</summary>
+    public static float ShakeCover(NVector3 camera, float halfHeight)
+    {
+        float x = MathF.Abs(camera.X), y = MathF.Abs(camera.Y);
+        if ((x == 0f && y == 0f) || x > MaxShake || y > MaxShake || !(halfHeight > MaxShake * 4f)) return 1f;
+        float halfWidth = halfHeight * Letterbox.CanvasWidth / Letterbox.CanvasHeight;
+        x = MathF.Ceiling(x / ShakeStep) * ShakeStep;
+        y = MathF.Ceiling(y / ShakeStep) * ShakeStep;
+        return MathF.Max(halfWidth / (halfWidth - x), halfHeight / (halfHeight - y));
+    }
+
     /// <summary>Draws what <see cref="List"/> collected this frame into <paramref name="batch"/>.</summary>
     public void Draw(PrimitiveBatch batch, Letterbox box, Camera? fallbackCamera = null)
     {
         var camera = _list.Camera ?? fallbackCamera;
         var camPos = camera?.Transform.Position ?? NVector3.Zero;
-        float ppu = Letterbox.CanvasHeight / ((camera?.OrthographicSize ?? 9.6f) * 2f) * box.Scale;
+        float halfHeight = camera?.OrthographicSize ?? 9.6f;
+        float ppu = Letterbox.CanvasHeight / (halfHeight * 2f) * box.Scale * ShakeCover(camPos, halfHeight);
         var view = new View(camPos, ppu, box);
         _view = view;
         PixelsPerUnit = ppu;

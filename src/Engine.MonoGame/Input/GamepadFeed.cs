@@ -4,7 +4,7 @@ using Microsoft.Xna.Framework.Input;
 namespace Engine.MonoGame.Input;
 
 /// <summary>
-/// The first gamepad as keys: the left stick or the d-pad left and right, A held apart from the
+/// The first gamepad as keys: the left stick or the d-pad in four directions, A held apart from the
 /// keyboard's keys; B is the back key (Escape) and Start the pause key, each press one key press.
 /// </summary>
 public sealed class GamepadFeed
@@ -12,7 +12,7 @@ public sealed class GamepadFeed
     /// <summary>How far the stick must lean before it steers.</summary>
     public const float StickDeadZone = 0.4f;
 
-    private bool _left, _right, _a, _b, _start;
+    private bool _left, _right, _up, _down, _a, _b, _start;
 
     public void Feed(InputState input, GamePadState pad)
     {
@@ -21,6 +21,8 @@ public sealed class GamepadFeed
             // a pad pulled out mid-hold lets go of what it held
             Set(input, Key.PadLeft, ref _left, false);
             Set(input, Key.PadRight, ref _right, false);
+            Set(input, Key.PadUp, ref _up, false);
+            Set(input, Key.PadDown, ref _down, false);
             Set(input, Key.PadA, ref _a, false);
             _b = _start = false;
             return;
@@ -28,6 +30,10 @@ public sealed class GamepadFeed
         float x = pad.ThumbSticks.Left.X;
         Set(input, Key.PadLeft, ref _left, pad.DPad.Left == ButtonState.Pressed || x < -StickDeadZone);
         Set(input, Key.PadRight, ref _right, pad.DPad.Right == ButtonState.Pressed || x > StickDeadZone);
+        // the stick's y grows upwards
+        float y = pad.ThumbSticks.Left.Y;
+        Set(input, Key.PadUp, ref _up, pad.DPad.Up == ButtonState.Pressed || y > StickDeadZone);
+        Set(input, Key.PadDown, ref _down, pad.DPad.Down == ButtonState.Pressed || y < -StickDeadZone);
         Set(input, Key.PadA, ref _a, pad.Buttons.A == ButtonState.Pressed);
         Tap(input, Key.Escape, ref _b, pad.Buttons.B == ButtonState.Pressed);
         Tap(input, Key.Pause, ref _start, pad.Buttons.Start == ButtonState.Pressed);

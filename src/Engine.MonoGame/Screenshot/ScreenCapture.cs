@@ -12,7 +12,7 @@ public static class ScreenCapture
         try
         {
             SaveBackBuffer(device, path);
-            Engine.Logging.Log.Info($"screenshot written to {path}");
+            Engine.Logging.Log.Debug($"screenshot written to {path}");
         }
         catch (Exception e)
         {

@@ -18,6 +18,17 @@ public readonly record struct Letterbox(float Scale, Vector2 Offset, int WindowW
         return new Letterbox(scale, offset, windowWidth, windowHeight);
     }
 
+    /// <summary>This box with the picture moved <paramref name="canvasPixels"/> sideways and grown
+    /// just enough about its centre that it still covers the whole canvas: a jolt never uncovers
+    /// an edge. The pointer keeps the box at rest.</summary>
+    public Letterbox Jolted(float canvasPixels)
+    {
+        float grow = 1f + 2f * MathF.Abs(canvasPixels) / CanvasWidth;
+        var centre = Offset + new Vector2(CanvasWidth, CanvasHeight) * (Scale / 2f) + new Vector2(canvasPixels * Scale, 0f);
+        float scale = Scale * grow;
+        return this with { Scale = scale, Offset = centre - new Vector2(CanvasWidth, CanvasHeight) * (scale / 2f) };
+    }
+
     /// <summary>Window pixels to canvas pixels (origin top left), the inverse letterbox transform.</summary>
     public Vector2 WindowToCanvas(Vector2 window) => (window - Offset) / Scale;
 

@@ -38,6 +38,7 @@ public sealed class WindowHost : Game
     public WindowHost(WindowOptions options)
     {
         _options = options;
+        SoftwareRenderer.LimitThreads();
         // read while the window and its device are made; the fonts are made once the device is there
         _faces = Task.Run(() => Text.FontLibrary.ReadFaces());
         _graphics = new GraphicsDeviceManager(this)
@@ -78,7 +79,112 @@ public sealed class WindowHost : Game
     {
         _graphics.PreferredBackBufferWidth = width;
         _graphics.PreferredBackBufferHeight = height;
-        _graphics.IsFullScreen = fullscreen;
+        _windowed = new Point(width, height);
+        // without a window manager full screen is a borderless window over the display, made once the window is
+        _startOwnFullScreen = fullscreen && !CanFullScreen;
+        _graphics.IsFullScreen = fullscreen && !_startOwnFullScreen;
+    }
+
+    private bool? _canFullScreen;
+    private bool CanFullScreen => _canFullScreen ??= WindowManager.CanFullScreen();
+    private bool _startOwnFullScreen, _ownFullScreen;
+
+    private bool IsFull => _graphics.IsFullScreen || _ownFullScreen;
+
+    // Full screen done by the window itself: no border, the display's size, its top-left corner.
+    private void EnterOwnFullScreen()
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _ownFullScreen = true;
+        Window.IsBorderless = true;
+        Window.Position = Point.Zero;
+        _graphics.PreferredBackBufferWidth = display.Width;
+        _graphics.PreferredBackBufferHeight = display.Height;
+        _graphics.ApplyChanges();
+        Window.Position = Point.Zero;
+    }
+
+    private void LeaveOwnFullScreen()
+    {
+        _ownFullScreen = false;
+        Window.IsBorderless = false;
+        _graphics.PreferredBackBufferWidth = _windowed.X;
+        _graphics.PreferredBackBufferHeight = _windowed.Y;
+        _graphics.ApplyChanges();
+        if (_windowedAt is { } at) Window.Position = at;
+    }
+
+    /// <summary>Where the window opens on the desktop (its top-left corner), as it was left; kept
+    /// on a display of this machine.</summary>
+    public void SetStartPosition(int x, int y) => _startPosition = new Point(x, y);
+
+    /// <summary>The window was resized, moved, or went in or out of full screen (reported from the
+    /// frame loop, once per change; the state it opened in is not a change).</summary>
+    public event Action<WindowPlacement>? PlacementChanged;
+
+    private Point? _startPosition;
+    // the size and place full screen returns to
+    private Point _windowed = new(540, 960);
+    private Point? _windowedAt;
+    private WindowPlacement? _reported;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (_startOwnFullScreen) EnterOwnFullScreen();
+        else if (_startPosition is { } at && !_graphics.IsFullScreen)
+        {
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            // a window left on a display that is gone comes back where it can be seen and taken
+            const int Grip = 64;
+            int x = Math.Clamp(at.X, Grip - _windowed.X, Math.Max(0, display.Width - Grip));
+            int y = Math.Clamp(at.Y, 0, Math.Max(0, display.Height - Grip));
+            Window.Position = new Point(x, y);
+            _windowedAt = Window.Position;
+            _settling = Window.Position;
+        }
+    }
+
+    // A window manager may place a new window's frame where its inside was asked to go (a later
+    // move places the inside): the first frames ask once more, so a window does not creep by its
+    // border at each start.
+    private const int SettleFrames = 60, MaxBorder = 100;
+    private Point? _settling;
+
+    private bool Settling()
+    {
+        if (_settling is not { } asked) return false;
+        var at = Window.Position;
+        int dx = at.X - asked.X, dy = at.Y - asked.Y;
+        if ((dx != 0 || dy != 0) && Math.Abs(dx) < MaxBorder && Math.Abs(dy) < MaxBorder)
+        {
+            Window.Position = asked;
+            _settling = null;
+        }
+        else if (_framesDrawn >= SettleFrames) _settling = null;
+        return true;
+    }
+
+    // Compared each frame (no allocation): a change is reported once, so the App can save it.
+    private void TrackPlacement()
+    {
+        if (Settling()) return;
+        bool full = IsFull;
+        if (!full)
+        {
+            var bounds = Window.ClientBounds;
+            if (bounds.Width > 0 && bounds.Height > 0) _windowed = new Point(bounds.Width, bounds.Height);
+            _windowedAt = Window.Position;
+        }
+        var now = new WindowPlacement(_windowed.X, _windowed.Y, _windowedAt?.X, _windowedAt?.Y, full);
+        if (_reported is not { } last)
+        {
+            _reported = now;
+            return;
+        }
+        if (last == now) return;
+        _reported = now;
+        PlacementChanged?.Invoke(now);
     }
 
     /// <summary>Logged once, when the first frame has been drawn: start-up measurements look for it.</summary>
@@ -142,7 +248,10 @@ public sealed class WindowHost : Game
         Runtime.Ui.TextMeasurer = _fonts;
         Runtime.DrawHook += Render;
         _pointerEvents = PointerEvents.Watch(Window.Handle, out var problem);
-        if (_pointerEvents is null) Engine.Logging.Log.Info($"window: no pointer events ({problem}); the pointer is read once a frame");
+        if (_pointerEvents is null) Engine.Logging.Log.Debug($"window: no pointer events ({problem}); the pointer is read once a frame");
+        int refresh = DisplayRefresh.Of(Window.Handle);
+        _pacer = new FramePacer(refresh);
+        Engine.Logging.Log.Debug(refresh > 0 ? $"display refresh {refresh} Hz" : $"display refresh unknown: {FramePacer.UnknownRefreshHz} Hz assumed");
         _lastTicks = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
@@ -158,9 +267,13 @@ public sealed class WindowHost : Game
         FocusChanged?.Invoke(false);
     }
 
-    /// <summary>Frames faster than this wait: without a working vertical sync (some drivers, virtual
-    /// displays) the loop would otherwise burn a whole core.</summary>
-    public const double MinFrameSeconds = 1.0 / 240.0;
+    // how long each frame may be: vertical sync that does not hold the loop, and idle windows
+    private FramePacer _pacer = new(FramePacer.UnknownRefreshHz);
+    private bool _vsyncAsked = true;
+
+    // The game's time stands still without focus (a screenshot run counts it anyway: Xvfb windows
+    // may never get focus).
+    private bool TimeHeld => !IsActive && _options.ScreenshotPath is null;
 
     /// <summary>Closes the window as its close button does, from any thread (a signal handler):
     /// the game loop's next update exits.</summary>
@@ -173,15 +286,16 @@ public sealed class WindowHost : Game
             Exit();
             return;
         }
+        FitBackBuffer();
+        TrackPlacement();
         bool vsync = Runtime.VSyncCount > 0;
         if (_graphics.SynchronizeWithVerticalRetrace != vsync)
         {
             _graphics.SynchronizeWithVerticalRetrace = vsync;
             _graphics.ApplyChanges();
         }
-        double shortest = !vsync && Runtime.TargetFrameRate > 0
-            ? Math.Max(MinFrameSeconds, 1.0 / Runtime.TargetFrameRate)
-            : MinFrameSeconds;
+        _vsyncAsked = vsync;
+        double shortest = _pacer.ShortestFrame(vsync, Runtime.TargetFrameRate, TimeHeld);
         double spent = System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks).TotalSeconds;
         // the first frame follows the loading at once
         if (spent < shortest && _framesDrawn > 0) Thread.Sleep(TimeSpan.FromSeconds(shortest - spent));
@@ -190,18 +304,24 @@ public sealed class WindowHost : Game
     protected override void Draw(GameTime gameTime)
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        float dt = (float)System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks, now).TotalSeconds;
+        double length = System.Diagnostics.Stopwatch.GetElapsedTime(_lastTicks, now).TotalSeconds;
         _lastTicks = now;
-        dt = Math.Clamp(dt, 0f, _options.MaxFrameTime);
-        // A screenshot run counts game time even without focus (Xvfb windows may never get it).
-        if (!IsActive && _options.ScreenshotPath is null) dt = 0f;
+        bool held = TimeHeld;
+        // the first frame's length is the loading
+        if (_framesDrawn > 0) ObserveFrame(length, held);
+        float dt = Math.Clamp((float)length, 0f, _options.MaxFrameTime);
+        if (held) dt = 0f;
 
         _box = Letterbox.Fit(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         FeedPointer();
         if (IsActive) _pad.Feed(Runtime.Input, GamePad.GetState(PlayerIndex.One));
         if (_framesDrawn == 0) StartupTrace.Mark("first step begin");
         Runtime.Step(dt);
-        if (_framesDrawn == 0) Engine.Logging.Log.Info(FirstFrameMessage);
+        if (_framesDrawn == 0)
+        {
+            Engine.Logging.Log.Debug(FirstFrameMessage);
+            _firstFrameTicks = now;
+        }
         if (_captureNext is { } shot)
         {
             _captureNext = null;
@@ -209,6 +329,25 @@ public sealed class WindowHost : Game
         }
         MaybeScreenshot();
         if (++_framesDrawn >= _options.MaxFrames) Exit();
+    }
+
+    private void ObserveFrame(double length, bool held)
+    {
+        bool ignored = _pacer.VSyncIgnored;
+        _pacer.Observe(length, _vsyncAsked, held);
+        if (_pacer.VSyncIgnored && !ignored)
+            Engine.Logging.Log.Debug("vertical sync does not hold the frames: capped at "
+                + _pacer.RefreshHz.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + " a second");
+    }
+
+    private long _firstFrameTicks;
+
+    /// <summary>"window: N frames drawn, F a second" since the first frame (a developer line at the end of a run).</summary>
+    public string FramesLine()
+    {
+        double seconds = _framesDrawn > 1 ? System.Diagnostics.Stopwatch.GetElapsedTime(_firstFrameTicks).TotalSeconds : 0;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"window: {_framesDrawn} frames drawn, {(seconds > 0 ? (_framesDrawn - 1) / seconds : 0):0.#} a second");
     }
 
     private string? _captureNext;
@@ -228,20 +367,26 @@ public sealed class WindowHost : Game
     public const float JoltPixels = 6f;
     private long _joltUntil;
 
-    // The letterbox to draw with: while a jolt lasts it swings left and right a few canvas pixels.
-    private Letterbox DrawBox()
-    {
-        if (System.Diagnostics.Stopwatch.GetTimestamp() >= _joltUntil) return _box;
-        float dx = ((_framesDrawn & 1) == 0 ? JoltPixels : -JoltPixels) * _box.Scale;
-        return _box with { Offset = _box.Offset + new NVector2(dx, 0f) };
-    }
+    // Canvas pixels the picture swings sideways this frame: left and right while a jolt lasts.
+    private float JoltNow() =>
+        System.Diagnostics.Stopwatch.GetTimestamp() >= _joltUntil ? 0f : (_framesDrawn & 1) == 0 ? JoltPixels : -JoltPixels;
 
     private void Render()
     {
-        var box = DrawBox();
+        // the picture grows to keep the canvas covered (a dialog's shade too); a jolt is always
+        // the same size, so its text comes in one more size only
+        float jolt = JoltNow();
+        var box = jolt == 0f ? _box : _box.Jolted(jolt);
         long callsBefore = GraphicsDevice.Metrics.DrawCount;
-        GraphicsDevice.Viewport = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
+        var window = new Viewport(0, 0, _box.WindowWidth, _box.WindowHeight);
+        GraphicsDevice.Viewport = window;
         GraphicsDevice.Clear(new Microsoft.Xna.Framework.Color(12, 10, 16));
+        // Nothing of the game draws past the canvas: the bars stay the letterbox's own colour
+        // (a panel slid off the canvas does not show in them), and a jolt or a camera shake moves
+        // the picture inside the canvas, which stays covered.
+        var canvas = CanvasRectangle();
+        canvas = Rectangle.Intersect(canvas, window.Bounds);
+        if (canvas.Width > 0 && canvas.Height > 0) GraphicsDevice.Viewport = new Viewport(canvas);
         if (_framesDrawn == 0) StartupTrace.Mark("first render begin");
         _world.List.Collect(Runtime);
         var bg = _world.List.Camera?.BackgroundColor ?? new Engine.Objects.Color(0.1f, 0.1f, 0.12f);
@@ -249,8 +394,7 @@ public sealed class WindowHost : Game
         // they draw from the same atlas
         _frame.Begin();
         var (white, texel) = _world.WhiteTexel();
-        _frame.Fill(white, texel, new Rectangle((int)MathF.Round(box.Offset.X), (int)MathF.Round(box.Offset.Y),
-            (int)MathF.Round(Letterbox.CanvasWidth * box.Scale), (int)MathF.Round(Letterbox.CanvasHeight * box.Scale)), WorldRenderer.ToXna(bg));
+        _frame.Fill(white, texel, canvas, WorldRenderer.ToXna(bg));
         // The camera's depth puts the world under the UI (below 0) or over it.
         bool worldFirst = (_world.List.Camera?.Depth ?? -1) < 0;
         if (worldFirst) DrawWorld(box);
@@ -262,6 +406,7 @@ public sealed class WindowHost : Game
             StartupTrace.Mark("first render end");
             StartupTrace.Mappings();
         }
+        GraphicsDevice.Viewport = window;
         if (DrawOverlay is { } overlay) overlay(this, _batch ??= new SpriteBatch(GraphicsDevice));
         DrawCallsLastFrame = (int)(GraphicsDevice.Metrics.DrawCount - callsBefore);
         DrawCallsMax = Math.Max(DrawCallsMax, DrawCallsLastFrame);
@@ -331,10 +476,37 @@ public sealed class WindowHost : Game
         Runtime.Input.PressKey(KeyMap.From(e.Key));
     }
 
+    /// <summary>In or out of borderless full screen; out of it the window takes back the size and
+    /// place the player had, not the ones it opened with.</summary>
     public void ToggleFullScreen()
     {
         _graphics.HardwareModeSwitch = false;
+        bool leaving = IsFull;
+        if (!leaving) TrackPlacement();
+        if (_ownFullScreen || (!leaving && !CanFullScreen))
+        {
+            if (leaving) LeaveOwnFullScreen();
+            else EnterOwnFullScreen();
+            return;
+        }
+        _graphics.PreferredBackBufferWidth = _windowed.X;
+        _graphics.PreferredBackBufferHeight = _windowed.Y;
         _graphics.ToggleFullScreen();
+        if (leaving && _windowedAt is { } at) Window.Position = at;
+        FitBackBuffer();
+    }
+
+    // Without a window manager a full-screen window may keep its old size: a back buffer of the
+    // display's size would then be cropped and offset. The back buffer follows the window as it is.
+    private void FitBackBuffer()
+    {
+        var bounds = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || (pp.BackBufferWidth == bounds.Width && pp.BackBufferHeight == bounds.Height)) return;
+        _graphics.PreferredBackBufferWidth = bounds.Width;
+        _graphics.PreferredBackBufferHeight = bounds.Height;
+        _graphics.ApplyChanges();
+        if (!IsFull) _windowed = new Point(bounds.Width, bounds.Height);
     }
 
     private void MaybeScreenshot()

@@ -58,6 +58,10 @@ public sealed class InputState
 
     public void ReleaseKey(Key key) => _keysHeld.Remove(key);
 
+    /// <summary>Spends this frame's press of <paramref name="key"/>: the reader that acted on it keeps
+    /// later readers from acting again (the key still counts as held).</summary>
+    public void UseKey(Key key) => _keysDown.Remove(key);
+
     public void TypeText(string text) => _typed.Append(text);
 
     public void AddScroll(float notches) => Scroll += notches;

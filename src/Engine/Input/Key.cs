@@ -13,4 +13,6 @@ public enum Key
     PadLeft, PadRight, PadA,
     /// <summary>Opens the pause window (the gamepad's Start).</summary>
     Pause,
+    /// <summary>The gamepad's d-pad or stick up and down (they move the focus over a dialog).</summary>
+    PadUp, PadDown,
 }

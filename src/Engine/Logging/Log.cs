@@ -1,5 +1,9 @@
 namespace Engine.Logging;
 
+/// <summary>
+/// <see cref="Debug"/> is the developer level: chatter such as one line per host call or per
+/// bounce, which a player's terminal does not show (the App shows it with --dev or --verbose).
+/// </summary>
 public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>
@@ -13,8 +17,12 @@ public static class Log
     private static readonly HashSet<string> Once = new(StringComparer.Ordinal);
     private static readonly AsyncLocal<Action<LogLevel, string>?> Scoped = new();
 
-    /// <summary>Lines below this level are dropped.</summary>
+    /// <summary>Lines below this level are dropped, except in a <see cref="Capture"/>, which sees them all.</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>True when a line of <paramref name="level"/> would be written here: a caller whose
+    /// line costs something to format asks first.</summary>
+    public static bool IsEnabled(LogLevel level) => level >= MinimumLevel || Scoped.Value is not null;
 
     public static void SetSink(Action<LogLevel, string> sink)
     {
@@ -24,7 +32,8 @@ public static class Log
     public static void ResetSink() => SetSink(WriteToStandardError);
 
     /// <summary>Sends the lines written by this flow of execution (a test, say) to
-    /// <paramref name="sink"/> instead, until the returned scope is disposed.</summary>
+    /// <paramref name="sink"/> instead, until the returned scope is disposed. The capture sees the
+    /// developer lines too, whatever <see cref="MinimumLevel"/> says.</summary>
     public static IDisposable Capture(Action<LogLevel, string> sink)
     {
         var previous = Scoped.Value;
@@ -55,12 +64,12 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel) return;
         if (Scoped.Value is { } scoped)
         {
             scoped(level, message);
             return;
         }
+        if (level < MinimumLevel) return;
         lock (Gate) _sink(level, message);
     }
 

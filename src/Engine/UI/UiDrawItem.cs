@@ -33,6 +33,8 @@ public readonly struct UiDrawItem
     public Vector2 Pivot { get; init; }
     public bool Clipped { get; init; }
     public UiRect ClipRect { get; init; }
+    /// <summary>The ring marking the control that has the keyboard's focus.</summary>
+    public bool FocusMark { get; init; }
 
     public Text? Text => Graphic as Text;
     public Image? Image => Graphic as Image;

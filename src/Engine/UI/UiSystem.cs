@@ -44,7 +44,17 @@ public sealed class UiSystem
     private ScrollRect? _pressScroll;
     private Vector2 _pressPoint, _lastPoint;
 
-    internal UiSystem(GameRuntime runtime) => _runtime = runtime;
+    internal UiSystem(GameRuntime runtime)
+    {
+        _runtime = runtime;
+        Navigator = new FocusNavigator(this, runtime);
+    }
+
+    /// <summary>Keyboard and gamepad focus over the dialog on top, and its mark.</summary>
+    public FocusNavigator Navigator { get; }
+
+    /// <summary>The focus mark: a light ring just outside the control, edged dark so it reads on any colour.</summary>
+    public const float MarkGap = 6f, MarkWidth = 9f, MarkEdge = 4f;
 
     public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);
 
@@ -152,8 +162,11 @@ public sealed class UiSystem
         list.Clear();
         BuildElements();
         var measurer = TextMeasurer;
-        foreach (var e in _elements)
+        int markAfter = Navigator.MarkShown ? LastElementUnder(Navigator.Current!) : -1;
+        for (int index = 0; index < _elements.Count; index++)
         {
+            if (markAfter >= 0 && index == markAfter + 1) AddFocusMark(list, Navigator.Current!);
+            var e = _elements[index];
             var g = e.Graphic;
             var color = g.Color * g.StateTint;
             float alpha = g.StateTint.a * e.GroupAlpha;
@@ -182,10 +195,35 @@ public sealed class UiSystem
                     break;
             }
         }
+        if (markAfter >= 0 && markAfter == _elements.Count - 1) AddFocusMark(list, Navigator.Current!);
     }
 
-    /// <summary>Start of a frame, before any game hook: keys for the field being edited, then the pointer.</summary>
+    /// <summary>The last element drawn for <paramref name="selectable"/>'s subtree (contiguous in the walk), or -1.</summary>
+    private int LastElementUnder(Selectable selectable)
+    {
+        int last = -1;
+        var root = selectable.Transform;
+        for (int i = 0; i < _elements.Count; i++)
+        {
+            for (var t = _elements[i].Graphic.Transform; t is not null; t = t.Parent)
+            {
+                if (!ReferenceEquals(t, root)) continue;
+                last = i;
+                break;
+            }
+        }
+        return last;
+    }
+
+    /// <summary>Start of a frame, before any game hook: keys for the field being edited, the pointer, then the keyboard focus.</summary>
     internal void ProcessPointer()
+    {
+        bool editing = FocusedField is not null;
+        ProcessGesture();
+        Navigator.Process(editing);
+    }
+
+    private void ProcessGesture()
     {
         var input = _runtime.Input;
         if (FocusedField is { } field)
@@ -329,7 +367,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The nearest enabled control at or above <paramref name="obj"/>.</summary>
-    private static Selectable? FindSelectable(GameObject obj)
+    internal static Selectable? FindSelectable(GameObject obj)
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
@@ -340,19 +378,65 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>The ring around the focused control, over the control's own drawing (a toast or
+    /// dialog drawn later still covers it); drawn with the
+    /// control's graphic (its press scale, clip, rotation and fading) as untextured triangles, so
+    /// it joins the batch of the UI's fills.</summary>
+    private void AddFocusMark(UiDrawList list, Selectable focused)
+    {
+        int index = -1;
+        for (int i = 0; i < _elements.Count && index < 0; i++)
+            if (_elements[i].Graphic.GameObject == focused.GameObject) index = i;
+        if (index < 0) return;
+        var e = _elements[index];
+        float pulse = 0.85f + 0.15f * MathF.Sin(_runtime.Time.UnscaledTime * MathF.Tau / 1.2f);
+        var light = new Color(1f, 0.9f, 0.3f, pulse * e.GroupAlpha);
+        var edge = new Color(0.12f, 0.05f, 0.02f, 0.75f * e.GroupAlpha);
+        if (light.a <= 0f) return;
+        var inner = Grow(e.DrawRect, MarkGap);
+        var middle = Grow(inner, MarkWidth);
+        int start = list.Vertices.Count;
+        AddFrame(list.Vertices, middle, Grow(middle, MarkEdge), edge);
+        AddFrame(list.Vertices, Grow(inner, -MarkEdge * 0.5f), inner, edge);
+        AddFrame(list.Vertices, inner, middle, light);
+        Image.Rotate(list.Vertices, start, e.Pivot, e.Rotation);
+        list.Items.Add(new UiDrawItem
+        {
+            Kind = UiDrawKind.Geometry, Graphic = e.Graphic, Canvas = e.Canvas, Rect = Grow(middle, MarkEdge), Color = light,
+            Alpha = e.GroupAlpha, Scale = e.Scale, Rotation = e.Rotation, Pivot = e.Pivot, Clipped = e.Clipped, ClipRect = e.Clip,
+            VertexStart = start, VertexCount = list.Vertices.Count - start, FocusMark = true,
+        });
+    }
+
+    private static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    /// <summary>The band between two nested rectangles as four quads.</summary>
+    private static void AddFrame(List<UiVertex> vertices, UiRect inner, UiRect outer, Color color)
+    {
+        AddQuad(vertices, new(outer.XMin, outer.YMin), new(outer.XMax, inner.YMin), color);
+        AddQuad(vertices, new(outer.XMin, inner.YMax), new(outer.XMax, outer.YMax), color);
+        AddQuad(vertices, new(outer.XMin, inner.YMin), new(inner.XMin, inner.YMax), color);
+        AddQuad(vertices, new(inner.XMax, inner.YMin), new(outer.XMax, inner.YMax), color);
+    }
+
+    private static void AddQuad(List<UiVertex> vertices, Vector2 bl, Vector2 tr, Color color)
+    {
+        Vector2 tl = new(bl.X, tr.Y), br = new(tr.X, bl.Y);
+        vertices.Add(new UiVertex(bl, Vector2.Zero, color));
+        vertices.Add(new UiVertex(tl, Vector2.Zero, color));
+        vertices.Add(new UiVertex(tr, Vector2.Zero, color));
+        vertices.Add(new UiVertex(bl, Vector2.Zero, color));
+        vertices.Add(new UiVertex(tr, Vector2.Zero, color));
+        vertices.Add(new UiVertex(br, Vector2.Zero, color));
+    }
+
     private void AddCaret(UiDrawList list, UiDrawItem textItem, InputField field)
     {
         var caret = field.GetCaretRect();
         var color = textItem.Graphic.Color;
         color = color.WithAlpha(color.a * textItem.Alpha);
         int start = list.Vertices.Count;
-        Vector2 bl = caret.Min, tr = caret.Max, tl = new(bl.X, tr.Y), br = new(tr.X, bl.Y);
-        list.Vertices.Add(new UiVertex(bl, Vector2.Zero, color));
-        list.Vertices.Add(new UiVertex(tl, Vector2.Zero, color));
-        list.Vertices.Add(new UiVertex(tr, Vector2.Zero, color));
-        list.Vertices.Add(new UiVertex(bl, Vector2.Zero, color));
-        list.Vertices.Add(new UiVertex(tr, Vector2.Zero, color));
-        list.Vertices.Add(new UiVertex(br, Vector2.Zero, color));
+        AddQuad(list.Vertices, caret.Min, caret.Max, color);
         list.Items.Add(textItem with { Kind = UiDrawKind.Geometry, Rect = caret, Color = color, Lines = null, Sprite = null, VertexStart = start, VertexCount = 6 });
     }
 

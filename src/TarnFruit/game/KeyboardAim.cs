@@ -10,7 +10,8 @@ namespace InputSystems;
 /// Keyboard and gamepad aiming, through the pointer's own press, steer and release so that every
 /// rule of input holds for them too: Left/Right (A/D, the stick, the d-pad) press and steer at a
 /// steady speed, Space or Enter (the gamepad's A) is the button — held it takes the fruit, let go
-/// it drops it. Nothing is pressed where a control of the UI lies under the aiming row.
+/// it drops it. Nothing is pressed where a control of the UI lies under the aiming row, nor while a
+/// dialog over the board holds the keys for its own buttons.
 /// </summary>
 public sealed class KeyboardAim : Component
 {
@@ -25,6 +26,9 @@ public sealed class KeyboardAim : Component
 
     /// <summary>The press is the keyboard's.</summary>
     public bool IsPressing => _pressing;
+
+    // the UI's keyboard focus takes the keys where a dialog covers the middle of this row
+    protected override void OnEnable() => Runtime.Ui.Navigator.Probe = Engine.UI.UiSystem.ScreenToCanvas(new Vector2((MinX + MaxX) / 2f, Row));
 
     protected override void Update()
     {
@@ -44,7 +48,7 @@ public sealed class KeyboardAim : Component
             if (dir == 0 && !dropDown) return;
             _aimX = WaitingX();
             var at = new Vector2(_aimX, Row);
-            if (input.PointerHeld || Runtime.Ui.Raycast(Engine.UI.UiSystem.ScreenToCanvas(at)) is not null) return;
+            if (input.PointerHeld || Runtime.Ui.Raycast(Engine.UI.UiSystem.ScreenToCanvas(at)) is not null || Runtime.Ui.Navigator.DialogOnTop) return;
             input.PressPointer(at);
             _pressing = true;
             _dropKeyDown = dropDown;

@@ -125,7 +125,7 @@ public sealed class SuperHB : Component, IHostCallbackReceiver
                 batch = batch.SetInt(AdCountKey, 0);
             }
         }
-        if (timeDay != today) Log.Info($"super red packet: login day {days} on day {today}");
+        if (timeDay != today) Log.Debug($"super red packet: login day {days} on day {today}");
         batch.SetInt(TimeDayKey, today).Commit();
         if (days < DayTarget) return;
         taskBIsCom = true;

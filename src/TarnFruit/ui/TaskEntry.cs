@@ -232,6 +232,6 @@ public sealed class TaskEntry : Component
         for (int i = 0; i < taskItemDate.Count; i++)
             batch.SetInt(FinishTargetKey(i), 0).SetInt(IndexKey(i), 0).SetString(FinishKey(i), NotFinished);
         batch.Commit();
-        Log.Info($"tasks: a new server day ({today}); the counters start again");
+        Log.Debug($"tasks: a new server day ({today}); the counters start again");
     }
 }

@@ -32,4 +32,25 @@ public sealed class GamepadFeedTests
         feed.Feed(input, GamePadState.Default);
         Assert.False(input.GetKey(Key.PadLeft) || input.GetKey(Key.PadA));
     }
+
+    [Theory]
+    [InlineData(0.9f, false, false, Key.PadUp)]
+    [InlineData(-0.9f, false, false, Key.PadDown)]
+    [InlineData(0f, true, false, Key.PadUp)]
+    [InlineData(0f, false, true, Key.PadDown)]
+    [InlineData(0.2f, false, false, Key.None)]
+    public void The_stick_and_d_pad_up_and_down_hold_their_keys_until_let_go(float stickY, bool up, bool down, Key held)
+    {
+        using var runtime = new GameRuntime(1);
+        var input = runtime.Input;
+        var feed = new GamepadFeed();
+        var pad = new GamePadState(new GamePadThumbSticks(new Vector2(0f, stickY), Vector2.Zero), new GamePadTriggers(0f, 0f),
+            new GamePadButtons(0), new GamePadDPad(up ? ButtonState.Pressed : ButtonState.Released, down ? ButtonState.Pressed : ButtonState.Released,
+                ButtonState.Released, ButtonState.Released));
+        feed.Feed(input, pad);
+        Assert.Equal(held == Key.PadUp, input.GetKey(Key.PadUp));
+        Assert.Equal(held == Key.PadDown, input.GetKey(Key.PadDown));
+        feed.Feed(input, Pad());
+        Assert.False(input.GetKey(Key.PadUp) || input.GetKey(Key.PadDown));
+    }
 }

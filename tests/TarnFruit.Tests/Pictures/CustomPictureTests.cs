@@ -147,6 +147,8 @@ public sealed class CustomPictureTests : ScreenTest
         using var board = Board();
         Pictures.savePicChoose(Choice(entries));
         Assert.Equal("custom/p12.png", Pictures.img_Color!.Sprite!.Name);
+        // one texture for the whole choice, so the board and the HUD draw it in one batch each
+        Assert.Single(Table.Take(11).Select(r => r.sprite!.Texture).Append(Pictures.img_Color.Sprite.Texture).Distinct());
         Assert.Empty(board.Fixture.Errors);
     }
 

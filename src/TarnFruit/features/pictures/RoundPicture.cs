@@ -71,10 +71,40 @@ public static class RoundPicture
 
     /// <summary>A sprite of <paramref name="texture"/> drawn at the size of <paramref name="like"/> (the
     /// skin's picture for the same place), pivot at the centre.</summary>
-    public static Sprite SpriteLike(Texture texture, Sprite like)
+    public static Sprite SpriteLike(Texture texture, Sprite like) =>
+        SpriteLike(texture.Name, texture, new PixelRect(0, 0, texture.Width, texture.Height), like);
+
+    private static Sprite SpriteLike(string name, Texture texture, PixelRect rect, Sprite like)
     {
         float width = like.Rect.Width / like.PixelsPerUnit;
-        return new Sprite(texture.Name, texture, new PixelRect(0, 0, texture.Width, texture.Height),
-            new System.Numerics.Vector2(0.5f, 0.5f), texture.Width / width);
+        return new Sprite(name, texture, rect, new System.Numerics.Vector2(0.5f, 0.5f), rect.Width / width);
+    }
+
+    public const int PackColumns = 4;
+
+    /// <summary>
+    /// Round pictures (each <see cref="Size"/> square) copied into one texture, four to a row, and a
+    /// sprite of each drawn like its place's skin picture, in the same order: a choice of thirteen
+    /// pictures then costs the board and the HUD one texture, not thirteen draw calls.
+    /// </summary>
+    public static Sprite[] Pack(IReadOnlyList<(Texture Round, Sprite Like)> pictures, string name)
+    {
+        if (pictures.Count == 0) return [];
+        int columns = Math.Min(PackColumns, pictures.Count), rows = (pictures.Count + PackColumns - 1) / PackColumns;
+        int width = columns * Size, height = rows * Size;
+        var rgba = new byte[width * height * 4];
+        var rects = new PixelRect[pictures.Count];
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            int x = i % PackColumns * Size, y = i / PackColumns * Size;
+            var pixels = pictures[i].Round.Pixels;
+            for (int row = 0; row < Size; row++)
+                Buffer.BlockCopy(pixels, row * Size * 4, rgba, ((y + row) * width + x) * 4, Size * 4);
+            rects[i] = new PixelRect(x, y, Size, Size);
+        }
+        var atlas = new Texture(name, width, height, rgba);
+        var sprites = new Sprite[pictures.Count];
+        for (int i = 0; i < sprites.Length; i++) sprites[i] = SpriteLike(pictures[i].Round.Name, atlas, rects[i], pictures[i].Like);
+        return sprites;
     }
 }

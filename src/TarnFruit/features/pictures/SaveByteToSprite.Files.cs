@@ -54,7 +54,11 @@ public sealed partial class SaveByteToSprite
     /// <paramref name="like"/>: only an absolute path to a regular file (a link is followed to one)
     /// of at most 16 MiB that passes the header gate. Null (logged once a reason) otherwise.
     /// </summary>
-    public static Sprite? ReadPicture(string file, Sprite like)
+    public static Sprite? ReadPicture(string file, Sprite like) =>
+        ReadRound(file) is { } round ? RoundPicture.SpriteLike(round, like) : null;
+
+    /// <summary>The round picture of a chosen file; null (logged) when it cannot be read.</summary>
+    public static Texture? ReadRound(string file)
     {
         if (string.IsNullOrEmpty(file) || !Path.IsPathFullyQualified(file) || file.Any(char.IsControl))
         {
@@ -67,8 +71,7 @@ public sealed partial class SaveByteToSprite
             Log.WarningOnce("custom-picture-read:" + read.Outcome, $"custom picture not read ({read.Problem}); the skin's picture stays");
             return null;
         }
-        var round = RoundPicture.FromBytes(read.Bytes, "custom/" + Path.GetFileName(file));
-        return round is null ? null : RoundPicture.SpriteLike(round, like);
+        return RoundPicture.FromBytes(read.Bytes, "custom/" + Path.GetFileName(file));
     }
 
     /// <summary>A Base64 picture from the host: copied as PNG into the data folder, then level 0 after

@@ -167,10 +167,11 @@ public sealed partial class SaveByteToSprite : Component, IHostCallbackReceiver
         }
         var table = Table;
         int count = Math.Min(entries.Count, MaxSlots);
+        var chosen = ChosenPictures(entries, count, skin);
         for (int i = 0; i < count; i++)
         {
             var skinPicture = skin[Math.Min(i, AndroidData.ColourBallSlot)];
-            var picture = entries[i] == ItemData.KeepSkin ? skinPicture : ReadPicture(entries[i], skinPicture) ?? skinPicture;
+            var picture = chosen[i] ?? skinPicture;
             if (i < TarnFruit.Art.Skin.LevelCount)
             {
                 if (table != null && i < table.matchableDataList.Count) SetLevel(table, i, picture);
@@ -191,6 +192,23 @@ public sealed partial class SaveByteToSprite : Component, IHostCallbackReceiver
         if (table != null) Redress(table, skin);
         if (banner != null) banner.Sprite = skin[TarnFruit.Art.Skin.BaseIndex];
         if (bg != null) bg.Sprite = skin[TarnFruit.Art.Skin.BackgroundIndex];
+    }
+
+    // The readable files' pictures of the first <paramref name="count"/> slots, packed into one texture.
+    private static Sprite?[] ChosenPictures(IReadOnlyList<string> entries, int count, Sprite[] skin)
+    {
+        var slots = new List<int>(count);
+        var rounds = new List<(Texture, Sprite)>(count);
+        for (int i = 0; i < count; i++)
+        {
+            if (entries[i] == ItemData.KeepSkin || ReadRound(entries[i]) is not { } round) continue;
+            slots.Add(i);
+            rounds.Add((round, skin[Math.Min(i, AndroidData.ColourBallSlot)]));
+        }
+        var packed = RoundPicture.Pack(rounds, "custom/pictures");
+        var chosen = new Sprite?[count];
+        for (int k = 0; k < slots.Count; k++) chosen[slots[k]] = packed[k];
+        return chosen;
     }
 
     private static void SetLevel(BallData table, int level, Sprite picture)
