@@ -163,4 +163,22 @@ public sealed class BackKeyTests
         Assert.Equal(presses, scene.Host.BackPresses);
         Assert.Equal(BackKeyAnswer.Paused, scene.Escape());
     }
+
+    [Fact]
+    public void A_press_while_typing_ends_the_edit_and_leaves_the_form_open()
+    {
+        using var scene = new BackKeyScene(menu: false, ads: true);
+        var form = scene.Fixture.Runtime.Find("WithdrawalCanvas")!.Transform.Find("AddressUI")!.GameObject;
+        form.SetActive(true);
+        var field = form.GetComponentInChildren<Engine.UI.InputField>()!;
+        field.ActivateInputField();
+        scene.Fixture.Advance();
+
+        Assert.Equal(BackKeyAnswer.EndedEdit, scene.Escape());
+        Assert.False(field.IsFocused);
+        Assert.True(form.ActiveSelf);
+        Assert.Equal(BackKeyAnswer.Closed, scene.Escape());
+        scene.Fixture.AdvanceSeconds(0.5f);
+        Assert.False(form.ActiveSelf);
+    }
 }
