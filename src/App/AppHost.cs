@@ -228,6 +228,8 @@ public static class AppHost
         // the settings' exit and the pause window's quit end the run after this frame
         Windows.BaseWindow.QuitRequested = runner.Stop;
         runner.Run(options.Frames ?? DefaultFrames);
+        // every way a run ends comes through here: the frames run out, a signal, a quit
+        Logic.BoardKeeper.StoreOnClose(runtime);
         Console.WriteLine(Summarize(runtime, runner.Frames));
         return 0;
     }
@@ -275,6 +277,8 @@ public static class AppHost
         try
         {
             window.Run();
+            // the close button, a signal, a quit from the game: the board in play is kept
+            if (building.IsCompletedSuccessfully) Logic.BoardKeeper.StoreOnClose(runtime);
             Log.Debug(window.FramesLine());
         }
         finally

@@ -16,7 +16,7 @@ public static class CommandLine
         var worldTimeServer = new Option<string?>("--world-time-server") { Description = "Address of a running world-time service" };
         var ads = OnOff("--ads", "Host adverts: on or off (default: the settings, else on)");
         var hb = OnOff("--hb", "Host red-packet features: on or off (default: the settings, else on)");
-        var scene = new Option<string?>("--scene") { Description = "Scene to start in (AppStart by default)" };
+        var scene = new Option<string?>("--scene") { Description = $"Scene to start in: {string.Join(", ", GameScenes.Names)} ({GameScenes.Default} by default)" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window" };
         var frames = new Option<int?>("--frames") { Description = "Frames to run, then exit (headless: frames of 1/60 s)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "A bot aims and drops each waiting ball" };

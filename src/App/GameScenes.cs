@@ -40,7 +40,7 @@ public static class GameScenes
             AppScenes.GameWindows(runtime);
         });
         runtime.Scenes.Register(10, ShowcaseScene.Name, _ => ShowcaseScene.Build(runtime, art, sounds));
-        runtime.Scenes.Register(11, DemoScene.SceneName, _ => DemoScene.Build(runtime));
+        runtime.Scenes.Register(11, DemoScene.SceneName, _ => DemoScene.Build(runtime, art));
         runtime.Scenes.Register(12, HostScreensScene.SceneName, _ => HostScreensScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(13, RedPacketScreensScene.SceneName, _ => RedPacketScreensScene.Build(runtime, art, sounds));
         runtime.Scenes.Register(14, PanelTourScene.SceneName, _ => PanelTourScene.Build(runtime, art, sounds));

@@ -4,9 +4,13 @@ using HostBridge;
 namespace Host.Desktop;
 
 // Interstitials, full-screen videos, banners and native cards: marked placeholders, one of a kind
-// at a time (cards: one per asking object). None of them answers, except a card without fill.
+// at a time (cards: one per asking object). The two that cover the screen show one at a time, and
+// not over a rewarded advert: a second waits its turn, in order. None of them answers, except a
+// card without fill.
 public sealed partial class DesktopHost
 {
+    private readonly Queue<AdPlaceholderKind> _waitingModals = new();
+
     private AdPlaceholder? _interstitial;
     private AdPlaceholder? _fullScreenVideo;
     private AdPlaceholder? _banner;
@@ -21,12 +25,63 @@ public sealed partial class DesktopHost
     /// <summary>The native card placed for <paramref name="objectName"/>, while it shows.</summary>
     public AdPlaceholder? CardOf(string objectName) => Live(_cards.GetValueOrDefault(objectName));
 
+    /// <summary>The interstitial or full-screen video on screen, if either is.</summary>
+    public AdPlaceholder? ModalPlaceholder => Interstitial ?? FullScreenVideo;
+
+    /// <summary>The covering placeholders asked for while another covered the screen, in order.</summary>
+    public IReadOnlyCollection<AdPlaceholderKind> WaitingModals => _waitingModals;
+
+    /// <summary>
+    /// Closes the covering placeholder on screen as its close button would, when that button is
+    /// offered (a full-screen video's only after its wait); true when one was closed. For the back key.
+    /// </summary>
+    public bool CloseModalPlaceholder()
+    {
+        if (ModalPlaceholder is not { CanClose: true } ad) return false;
+        ad.Close();
+        return true;
+    }
+
     private static AdPlaceholder? Live(AdPlaceholder? ad) => ad is { IsShowing: true } ? ad : null;
 
     // Keeps the placeholder of that slot when it is up; otherwise opens a new one in it.
-    private void Open(ref AdPlaceholder? slot, AdPlaceholderKind kind, string note = "")
+    private void Open(ref AdPlaceholder? slot, AdPlaceholderKind kind, string note = "", Engine.Objects.GameObject? asker = null)
     {
-        if (Live(slot) is null) slot = AdPlaceholder.Show(_runtime, kind, _settings.AdvertSeconds, note);
+        if (Live(slot) is null) slot = AdPlaceholder.Show(_runtime, kind, _settings.AdvertSeconds, note, asker);
+    }
+
+    // One covering placeholder at a time: the same kind again while it shows or waits is the same one.
+    private void OpenModal(AdPlaceholderKind kind)
+    {
+        if (SlotOf(kind) is not null || _waitingModals.Contains(kind)) return;
+        if (ModalPlaceholder is not null || Advert is not null)
+        {
+            _waitingModals.Enqueue(kind);
+            return;
+        }
+        ShowModal(kind);
+    }
+
+    private AdPlaceholder? SlotOf(AdPlaceholderKind kind) => kind == AdPlaceholderKind.Interstitial ? Interstitial : FullScreenVideo;
+
+    private void ShowModal(AdPlaceholderKind kind)
+    {
+        var ad = AdPlaceholder.Show(_runtime, kind, _settings.AdvertSeconds);
+        if (kind == AdPlaceholderKind.Interstitial) _interstitial = ad;
+        else _fullScreenVideo = ad;
+        ad.Ended += _ => OpenWaitingModalLater();
+    }
+
+    // Between frames, so the next one never opens inside the press that closed the last.
+    private void OpenWaitingModalLater()
+    {
+        if (_waitingModals.Count > 0) _runtime.Post(OpenWaitingModal);
+    }
+
+    private void OpenWaitingModal()
+    {
+        if (ModalPlaceholder is not null || Advert is not null || _waitingModals.Count == 0) return;
+        ShowModal(_waitingModals.Dequeue());
     }
 
     private static void Shut(ref AdPlaceholder? slot)
@@ -41,10 +96,10 @@ public sealed partial class DesktopHost
         switch (operation)
         {
             case HostOperations.ShowVelInterstitialAD:
-                Open(ref _interstitial, AdPlaceholderKind.Interstitial);
+                OpenModal(AdPlaceholderKind.Interstitial);
                 return;
             case HostOperations.ShowFullScreenVideo:
-                Open(ref _fullScreenVideo, AdPlaceholderKind.FullScreenVideo);
+                OpenModal(AdPlaceholderKind.FullScreenVideo);
                 return;
             case HostOperations.ShowBannerAD:
                 Open(ref _banner, AdPlaceholderKind.Banner);
@@ -79,7 +134,7 @@ public sealed partial class DesktopHost
             return;
         }
         var slot = _cards.GetValueOrDefault(objectName);
-        Open(ref slot, AdPlaceholderKind.Card, objectName);
+        Open(ref slot, AdPlaceholderKind.Card, objectName, _runtime.Find(objectName));
         _cards[objectName] = slot!;
     }
 

@@ -113,8 +113,12 @@ public sealed partial class DesktopHost
         Log.Info($"desktop host: shared text written to {SharePath}");
         Shared?.Invoke(SharePath);
         if (text.StartsWith(GameOverShare, StringComparison.Ordinal)) ShareScreenshot();
-        else ShowToast("已保存到 " + SharePath);
+        else ShowToast(DeveloperMode ? "已保存到 " + SharePath : ToastShared);
     }
+
+    // A player reads that it worked; where the files went is in the log, and in the toast with --dev.
+    public const string ToastShared = "分享内容已保存";
+    public const string ToastSharedWithPicture = "分享内容和截图已保存";
 
     // The game-over share ("0,max,max_1,max_2,max_3") carries a picture of the screen beside its text.
     private void ShareScreenshot()
@@ -124,12 +128,14 @@ public sealed partial class DesktopHost
         string path = capture is null ? "" : ScreenshotPath();
         if (path.Length == 0)
         {
-            ShowToast("已保存到 " + SharePath + "（无截图）");
+            ShowToast(DeveloperMode ? "已保存到 " + SharePath + "（无截图）" : ToastShared);
             return;
         }
         capture!(path);
         string folder = Path.GetFullPath(_settings.DataFolder);
-        string saved = $"已保存到 {folder}：{ShareFile} 和 {Path.GetRelativePath(folder, path)}";
+        string shot = Path.GetRelativePath(folder, path);
+        Log.Info($"desktop host: game-over screenshot written to {path}");
+        string saved = DeveloperMode ? $"已保存到 {folder}：{ShareFile} 和 {shot}" : ToastSharedWithPicture;
         // The capture is of the frame being drawn: a toast shown now would be in the picture.
         _runtime.Post(() => ShowToast(saved));
     }

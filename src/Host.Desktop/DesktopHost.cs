@@ -189,6 +189,7 @@ public sealed partial class DesktopHost : IHostRequest
         {
             Advert = null;
             ended(watched);
+            OpenWaitingModalLater();
         });
         return true;
     }

@@ -253,16 +253,20 @@ public sealed class HostFlowTests : IDisposable
     }
 
     // The game-over share ("0,…") also asks the window for a screenshot; the HUD's ("1,…") does not.
+    // A player's toast says that it worked; the paths are for developers (and the log).
     [Theory]
-    [InlineData("0,1200,300,200,100", true, "screenshot.png", "screenshot.png")]
-    [InlineData("0,1200,300,200,100", true, "shots/end.png", "shots/end.png")]
-    [InlineData("0,1200,300,200,100", true, "../elsewhere.png", null)]
-    [InlineData("0,1200,300,200,100", false, "screenshot.png", null)]
-    [InlineData("1,1234", true, "screenshot.png", null)]
-    public void A_game_over_share_writes_its_text_and_a_screenshot_into_the_data_folder_and_says_where(
-        string text, bool window, string shotName, string? shot)
+    [InlineData("0,1200,300,200,100", true, "screenshot.png", "screenshot.png", true)]
+    [InlineData("0,1200,300,200,100", true, "shots/end.png", "shots/end.png", true)]
+    [InlineData("0,1200,300,200,100", true, "shots/end.png", "shots/end.png", false)]
+    [InlineData("0,1200,300,200,100", true, "../elsewhere.png", null, true)]
+    [InlineData("0,1200,300,200,100", false, "screenshot.png", null, true)]
+    [InlineData("0,1200,300,200,100", false, "screenshot.png", null, false)]
+    [InlineData("1,1234", true, "screenshot.png", null, true)]
+    [InlineData("1,1234", true, "screenshot.png", null, false)]
+    public void A_game_over_share_writes_its_text_and_a_screenshot_into_the_data_folder_and_says_so(
+        string text, bool window, string shotName, string? shot, bool developer)
     {
-        var host = Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, ScreenshotName = shotName });
+        var host = Start(new DesktopHostSettings { DataFolder = Fixture.DataFolder, ScreenshotName = shotName, Developer = developer });
         var captured = new List<string>();
         if (window) host.CaptureScreen = captured.Add;
         Fixture.Advance();
@@ -272,20 +276,25 @@ public sealed class HostFlowTests : IDisposable
         bool gameOver = text.StartsWith(DesktopHost.GameOverShare, StringComparison.Ordinal);
         string skipped = "desktop host: no window to capture, the game-over screenshot is skipped";
         Assert.Equal(gameOver && !window ? 1 : 0, Fixture.LogLines.Count(l => l == skipped));
+        Assert.Contains($"desktop host: shared text written to {host.SharePath}", Fixture.LogLines);
         if (shot is null)
         {
             Assert.Empty(captured);
-            Assert.Equal("已保存到 " + host.SharePath + (gameOver ? "（无截图）" : ""), host.Toast!.Label.Content);
+            Assert.Equal(developer ? "已保存到 " + host.SharePath + (gameOver ? "（无截图）" : "") : DesktopHost.ToastShared,
+                host.Toast!.Label.Content);
             return;
         }
 
         string folder = Path.GetFullPath(Fixture.DataFolder);
         shot = shot.Replace('/', Path.DirectorySeparatorChar);
         Assert.Equal([Path.Combine(folder, shot)], captured);
+        Assert.Contains($"desktop host: game-over screenshot written to {Path.Combine(folder, shot)}", Fixture.LogLines);
         // The window captures the frame of the request: the toast waits for the next one.
         Assert.Null(host.Toast);
         Fixture.Advance();
-        Assert.Equal($"已保存到 {folder}：{DesktopHost.ShareFile} 和 {shot}", host.Toast!.Label.Content);
+        Assert.Equal(developer ? $"已保存到 {folder}：{DesktopHost.ShareFile} 和 {shot}" : DesktopHost.ToastSharedWithPicture,
+            host.Toast!.Label.Content);
+        if (!developer) Assert.DoesNotContain(folder, host.Toast.Label.Content);
     }
 
     private static JsonElement Task(string text) => JsonDocument.Parse(text).RootElement.GetProperty("TxTask")[0];

@@ -61,12 +61,12 @@ public sealed class HostScreenTests : IDisposable
     }
 
     [Fact]
-    public void Sharing_shows_a_toast_with_the_path_for_two_seconds_that_lets_the_pointer_through()
+    public void Sharing_shows_a_toast_for_two_seconds_that_lets_the_pointer_through()
     {
         var (host, _) = Start();
         RivizUtility.SendMessageToAnroid(HostOperations.ShareGame, "1,1234");
         var toast = host.Toast!;
-        Assert.Equal("已保存到 " + host.SharePath, toast.Label.Content);
+        Assert.Equal(DesktopHost.ToastShared, toast.Label.Content);
         _fixture.Advance();
         Assert.False(PointerOverUi(UiSystem.CanvasToScreen(toast.Label.RectTransform.GetWorldRect().Center)));
         _fixture.AdvanceSeconds(1.8f);

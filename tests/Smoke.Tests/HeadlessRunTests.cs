@@ -68,6 +68,46 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void A_run_that_ends_mid_game_keeps_its_board_and_the_next_start_of_the_game_screen_rebuilds_it()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-kept-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = AppProcess.Run(
+                ["--headless", "--autoplay", "--seed", "2", "--scene", "Game", "--frames", "3000", "--data-dir", folder], TimeSpan.FromMinutes(2), headless: true);
+            Assert.True(code == 0, $"the App exited with {code}:\n{output}");
+            var first = Summary(output);
+            Assert.Equal("no", first.Groups["defeat"].Value);
+            int kept = KeptBalls(folder);
+            Assert.True(kept >= 5, $"{kept} balls kept of {first.Value}");
+
+            // no bot: the board is only rebuilt, and its waiting fruit made
+            (code, output) = AppProcess.Run(["--headless", "--scene", "Game", "--frames", "30", "--data-dir", folder], TimeSpan.FromMinutes(1), headless: true);
+            Assert.True(code == 0, $"the second start exited with {code}:\n{output}");
+            var second = Summary(output);
+            Assert.Equal(kept + 1, int.Parse(second.Groups["balls"].Value, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(first.Groups["score"].Value, second.Groups["score"].Value);
+            // and that run's end kept it again
+            Assert.Equal(kept, KeptBalls(folder));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>The balls of the board kept in the folder's store (its last field lists them, ';' apart).</summary>
+    internal static int KeptBalls(string folder)
+    {
+        using var store = KeyValueStore.Open(folder);
+        string text = store.GetString("SavedBoard");
+        Assert.StartsWith("b1|", text);
+        string balls = text.Split('|')[^1];
+        return balls.Length == 0 ? 0 : balls.Split(';').Length;
+    }
+
+    [Fact]
     public void Now_starts_the_game_and_the_embedded_service_on_the_chosen_day()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tarnfruit-now-" + Guid.NewGuid().ToString("N"));

@@ -41,6 +41,8 @@ public class QuitSignalTests
             int score = int.Parse(summary.Groups["score"].Value, CultureInfo.InvariantCulture);
             Assert.True(score > 0, summary.Value);
             AssertSoundStore(folder, leastBest: score);
+            // the game in progress is kept for the next start
+            Assert.True(HeadlessRunTests.KeptBalls(folder) > 0);
         }
         finally
         {
@@ -66,6 +68,7 @@ public class QuitSignalTests
             Assert.True(took < Ends, $"the App took {took.TotalSeconds:0.0} s to end");
             Assert.True(File.Exists(Path.Combine(folder, "settings.json")));
             AssertSoundStore(folder, leastBest: 1);
+            Assert.True(HeadlessRunTests.KeptBalls(folder) > 0);
         }
         finally
         {

@@ -18,6 +18,9 @@ public static class ArtCache
     public const string FileName = "atlases.bin";
     // 2: checksums of the cache's own (no cryptographic library at start)
     private const int FormatVersion = 2;
+    // raised whenever the pictures are painted differently, beside the module id, so an old cache
+    // is never read back even by a build that happens to keep its id
+    private const int PaintingVersion = 2;
     private const int KeyLength = CacheChecksum.Length, HashLength = CacheChecksum.Length;
     private static ReadOnlySpan<byte> Magic => "TFATLAS\n"u8;
     private static readonly int HeaderLength = Magic.Length + KeyLength + sizeof(int) + HashLength;
@@ -60,6 +63,7 @@ public static class ArtCache
     {
         var inputs = string.Join('\n',
             FormatVersion,
+            PaintingVersion,
             typeof(ArtBook).Assembly.ManifestModule.ModuleVersionId,
             typeof(SkiaSharp.SKCanvas).Assembly.FullName,
             SkiaSharp.SkiaSharpVersion.Native,

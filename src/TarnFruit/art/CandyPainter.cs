@@ -8,13 +8,17 @@ internal static class CandyPainter
 {
     private const float Outline = 6f;
 
+    // The sweet each level shows: neighbours on the ladder alternate warm and cool colours, so a
+    // merge partner stands out from the sweets beside it.
+    private static readonly int[] Sweets = [0, 4, 8, 7, 1, 9, 2, 6, 3, 5, 10];
+
     public static void Paint(SKCanvas canvas, int level)
     {
         var c = new SKPoint(SkinPainter.BallSize / 2f, SkinPainter.BallSize / 2f);
         float r = SkinPainter.BallSize / 2f - BallShading.Margin;
         var rng = new ArtRng(0xCA4D0000UL + (ulong)level);
         var sphere = new Sphere(c, r, 30);
-        switch (level)
+        switch (Sweets[level])
         {
             case 0:
                 BallShading.Paint(canvas, c, r, BallColours.Of(0xD8FFF0, 0x6ADBB0, 0x2A9A78, 0x1A5A48),
@@ -33,7 +37,7 @@ internal static class CandyPainter
                 }, Outline);
                 break;
             case 2:
-                BallShading.Paint(canvas, c, r, BallColours.Of(0xF0D8FF, 0xA86AE8, 0x5A2A9A, 0x34145A), k =>
+                BallShading.Paint(canvas, c, r, BallColours.Of(0xEEFFC8, 0x8ED83A, 0x4A8A18, 0x264A0A), k =>
                 {
                     using var dot = Fill(Alpha(SKColors.White, 0.92f));
                     for (int lat = -75; lat <= 75; lat += 30)

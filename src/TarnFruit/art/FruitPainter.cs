@@ -3,10 +3,12 @@ using SkiaSharp;
 namespace TarnFruit.Art;
 
 /// <summary>
-/// The default skin: eleven fruits (blueberry, grape, lime, pear, lemon, orange, peach, apple,
-/// pineapple, watermelon, pumpkin) from a small blueberry to a royal pumpkin, cool and plain at
-/// the bottom of the ladder, warm and richly detailed at the top. Each fills the circle of its
-/// square picture; the value label is drawn by the game.
+/// The default skin: eleven fruits (blueberry, lime, plum, pear, grape, pineapple, dragon fruit,
+/// lemon, apple, watermelon, pumpkin) from a small blueberry to a royal pumpkin. Neighbours on the
+/// ladder take hues far apart on the colour wheel and a surface of their own (bloom, speckles, seam,
+/// scales, bracts, stripes, ribs), so a merge partner is found at a glance; the bottom stays cool
+/// and plain, the top warm and richly detailed. Each fills the circle of its square picture; the
+/// value label is drawn by the game.
 /// </summary>
 internal static class FruitPainter
 {
@@ -21,14 +23,14 @@ internal static class FruitPainter
         switch (level)
         {
             case 0: Blueberry(canvas, c, r, ref rng); break;
-            case 1: Grape(canvas, c, r, ref rng); break;
-            case 2: Lime(canvas, c, r, ref rng); break;
+            case 1: Lime(canvas, c, r, ref rng); break;
+            case 2: Plum(canvas, c, r, ref rng); break;
             case 3: Pear(canvas, c, r, ref rng); break;
-            case 4: Lemon(canvas, c, r, ref rng); break;
-            case 5: Orange(canvas, c, r, ref rng); break;
-            case 6: Peach(canvas, c, r, ref rng); break;
-            case 7: Apple(canvas, c, r, ref rng); break;
-            case 8: Pineapple(canvas, c, r); break;
+            case 4: Grape(canvas, c, r, ref rng); break;
+            case 5: Pineapple(canvas, c, r); break;
+            case 6: DragonFruit(canvas, c, r, ref rng); break;
+            case 7: Lemon(canvas, c, r, ref rng); break;
+            case 8: Apple(canvas, c, r, ref rng); break;
             case 9: Watermelon(canvas, c, r, ref rng); break;
             case 10: Pumpkin(canvas, c, r); break;
             default: throw new ArgumentOutOfRangeException(nameof(level), level, "fruit levels are 0..10");
@@ -128,25 +130,56 @@ internal static class FruitPainter
         canvas.DrawOval(top, new SKSize(6, 4), stub);
     }
 
-    private static void Pear(SKCanvas canvas, SKPoint c, float r, ref ArtRng rng)
+    private static void DragonFruit(SKCanvas canvas, SKPoint c, float r, ref ArtRng rng)
     {
-        var col = BallColours.Of(0xEEFFA8, 0xB4D448, 0x6A961E, 0x44600E);
-        var sphere = new Sphere(c, r, 50);
+        var col = BallColours.Of(0xFFC2E2, 0xF0408E, 0xA80E52, 0x640630);
+        var sphere = new Sphere(c, r, 44);
         var local = rng;
         BallShading.Paint(canvas, c, r, col, k =>
         {
-            using (var blush = Draw.Fill(Draw.Radial(new SKPoint(c.X + r * 0.5f, c.Y + r * 0.05f), r * 0.85f,
-                       [Draw.Hex(0xFF8A4A, 140), Draw.Hex(0xFF8A4A, 0)])))
-                k.DrawCircle(c, r, blush);
-            Specks(k, sphere, ref local, 150, 1.8f, 3.6f, Draw.Hex(0x8A6A2A, 120));
-            Specks(k, sphere, ref local, 80, 2f, 4f, Draw.Hex(0xFFFFE0, 90));
-            using var dimple = Draw.Fill(Draw.Radial(sphere.Pole, r * 0.15f, [Draw.Hex(0x6A7A1A, 170), Draw.Hex(0x6A7A1A, 0)]));
-            k.DrawCircle(sphere.Pole, r * 0.15f, dimple);
+            Specks(k, sphere, ref local, 80, 1.5f, 3f, Draw.Hex(0xFFE0F0, 70));
+            // staggered rows of leafy bracts, magenta at the root and lime at the tip, pointing to the pole
+            for (int row = 0; row < 3; row++)
+            {
+                float lat = -60 + row * 40;
+                for (int lon = -180; lon < 180; lon += 72)
+                {
+                    float at = lon + (row & 1) * 36 + local.Range(-6f, 6f);
+                    sphere.Project(lat + 18, at, out float z);
+                    if (z < 0.1f) continue;
+                    Bract(k, sphere, lat, at, 42, 19);
+                }
+            }
         }, Outline);
         rng = local;
-        var pole = sphere.Pole;
-        Foliage.Leaf(canvas, new SKPoint(pole.X + 3, pole.Y - 4), 14, r * 0.56f, r * 0.3f, 4f);
-        Foliage.Stem(canvas, new SKPoint(pole.X, pole.Y + 2), new SKPoint(pole.X - 6, pole.Y - 14), new SKPoint(pole.X + 6, pole.Y - 26), 9f, 2.5f);
+        // the crown: short bracts round the stem end, drawn over the rim
+        foreach (float lon in (float[])[-150, -90, -30, 30, 90, 150])
+            Bract(canvas, sphere, 62, lon, 26, 20);
+    }
+
+    /// <summary>One bract of a dragon fruit lying on the surface: a pointed flap from (lat, lon) towards the pole.</summary>
+    private static void Bract(SKCanvas canvas, Sphere sphere, float lat, float lon, float length, float halfWidth)
+    {
+        var root = sphere.Project(lat, lon);
+        var tip = sphere.Project(Math.Min(lat + length, 89), lon + halfWidth * 0.4f);
+        var left = sphere.Project(lat + length * 0.4f, lon - halfWidth);
+        var right = sphere.Project(lat + length * 0.45f, lon + halfWidth);
+        using var path = new SKPathBuilder();
+        path.MoveTo(root);
+        path.QuadTo(left, tip);
+        path.QuadTo(right, root);
+        path.Close();
+        using (var shadow = Draw.Blurred(Draw.Hex(0x5A0428, 90), 3f))
+        {
+            canvas.Save();
+            canvas.Translate(2, 4);
+            canvas.DrawPath(path, shadow);
+            canvas.Restore();
+        }
+        using (var fill = Draw.Fill(Draw.Linear(root, tip, [Draw.Hex(0xE83488), Draw.Hex(0xFF8CC4), Draw.Hex(0xD4F070), Draw.Hex(0x6AB42A)], [0f, 0.32f, 0.62f, 1f])))
+            canvas.DrawPath(path, fill);
+        using var edge = Draw.Stroke(Draw.Hex(0x7A0A3E, 220), 2.2f);
+        canvas.DrawPath(path, edge);
     }
 
     private static void Lemon(SKCanvas canvas, SKPoint c, float r, ref ArtRng rng)
@@ -169,50 +202,36 @@ internal static class FruitPainter
         Foliage.Leaf(canvas, new SKPoint(top.X + 2, top.Y + 2), 8, r * 0.64f, r * 0.32f, 4f);
     }
 
-    private static void Orange(SKCanvas canvas, SKPoint c, float r, ref ArtRng rng)
+    private static void Pear(SKCanvas canvas, SKPoint c, float r, ref ArtRng rng)
     {
-        var col = BallColours.Of(0xFFDCA4, 0xFFA232, 0xE0600E, 0x8E3A06);
-        var sphere = new Sphere(c, r, 48);
+        var col = BallColours.Of(0xEEFFA8, 0xB4D448, 0x6A961E, 0x44600E);
+        var sphere = new Sphere(c, r, 50);
         var local = rng;
         BallShading.Paint(canvas, c, r, col, k =>
         {
-            using var dark = Draw.Fill(Draw.Hex(0xD05A0C, 80));
-            using var light = Draw.Fill(Draw.Hex(0xFFE8C0, 95));
-            for (int i = 0; i < 300; i++)
-            {
-                var p = sphere.RandomVisible(ref local, 0.1f, out float z);
-                float s = local.Range(2.2f, 4.2f);
-                sphere.SurfaceOval(k, p, z, s, dark);
-                sphere.SurfaceOval(k, new SKPoint(p.X - s * 0.45f, p.Y - s * 0.45f), z, s * 0.55f, light);
-            }
-            var pole = sphere.Pole;
-            float squash = MathF.Sin(48 * MathF.PI / 180);
-            using var calyx = Draw.Star(pole, r * 0.14f, r * 0.06f, 5, 10, squash);
-            using var green = Draw.Fill(Draw.Hex(0x6CA830));
-            green.PathEffect = SKPathEffect.CreateCorner(3);
-            k.DrawPath(calyx, green);
-            using var edge = Draw.Stroke(Draw.Hex(0x3A6A18), 2f);
-            edge.PathEffect = SKPathEffect.CreateCorner(3);
-            k.DrawPath(calyx, edge);
+            using (var blush = Draw.Fill(Draw.Radial(new SKPoint(c.X + r * 0.5f, c.Y + r * 0.05f), r * 0.85f,
+                       [Draw.Hex(0xFF8A4A, 140), Draw.Hex(0xFF8A4A, 0)])))
+                k.DrawCircle(c, r, blush);
+            Specks(k, sphere, ref local, 150, 1.8f, 3.6f, Draw.Hex(0x8A6A2A, 120));
+            Specks(k, sphere, ref local, 80, 2f, 4f, Draw.Hex(0xFFFFE0, 90));
+            using var dimple = Draw.Fill(Draw.Radial(sphere.Pole, r * 0.15f, [Draw.Hex(0x6A7A1A, 170), Draw.Hex(0x6A7A1A, 0)]));
+            k.DrawCircle(sphere.Pole, r * 0.15f, dimple);
         }, Outline);
         rng = local;
-        var top = sphere.Pole;
-        Foliage.Leaf(canvas, new SKPoint(top.X + 4, top.Y), 14, r * 0.66f, r * 0.34f, 4f);
-        using var stub = Draw.Fill(Draw.Hex(0x4A6A1E));
-        canvas.DrawOval(top, new SKSize(5, 3.5f), stub);
+        var pole = sphere.Pole;
+        Foliage.Leaf(canvas, new SKPoint(pole.X + 3, pole.Y - 4), 14, r * 0.56f, r * 0.3f, 4f);
+        Foliage.Stem(canvas, new SKPoint(pole.X, pole.Y + 2), new SKPoint(pole.X - 6, pole.Y - 14), new SKPoint(pole.X + 6, pole.Y - 26), 9f, 2.5f);
     }
 
-    private static void Peach(SKCanvas canvas, SKPoint c, float r, ref ArtRng rng)
+    private static void Plum(SKCanvas canvas, SKPoint c, float r, ref ArtRng rng)
     {
-        var col = BallColours.Of(0xFFF0D6, 0xFFBE8C, 0xF0686A, 0xB03C44);
+        var col = BallColours.Of(0xE6B0F0, 0xA8388E, 0x5E1050, 0x34062C);
         var sphere = new Sphere(c, r, 44);
         var local = rng;
         BallShading.Paint(canvas, c, r, col, k =>
         {
-            using (var blush = Draw.Fill(Draw.Radial(new SKPoint(c.X + r * 0.38f, c.Y + r * 0.12f), r * 1.0f,
-                       [Draw.Hex(0xFF4E64, 170), Draw.Hex(0xFF6A6A, 90), Draw.Hex(0xFF6A6A, 0)], [0f, 0.5f, 1f])))
-                k.DrawCircle(c, r, blush);
-            Specks(k, sphere, ref local, 220, 1.2f, 2.4f, Draw.Hex(0xFFFFFF, 60));
+            Bloom(k, c, r, Draw.Hex(0xD8C0F0), 0.8f);
+            Specks(k, sphere, ref local, 160, 1.2f, 2.6f, Draw.Hex(0xF0E0FF, 60));
             // the seam running down from the stem
             using var seam = new SKPathBuilder();
             for (int lat = 88; lat >= -50; lat -= 2)
@@ -220,12 +239,12 @@ internal static class FruitPainter
                 var p = sphere.Project(lat, -16 + 4 * MathF.Sin(lat * MathF.PI / 90f));
                 if (lat == 88) seam.MoveTo(p); else seam.LineTo(p);
             }
-            using (var shade = Draw.Stroke(Draw.Hex(0xC84452, 120), 7f))
+            using (var shade = Draw.Stroke(Draw.Hex(0x4A0840, 130), 7f))
             {
                 shade.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f);
                 k.DrawPath(seam, shade);
             }
-            using var line = Draw.Stroke(Draw.Hex(0xB8404C, 150), 2.5f);
+            using var line = Draw.Stroke(Draw.Hex(0x3E0636, 160), 2.5f);
             k.DrawPath(seam, line);
             k.Save();
             k.Translate(-7, 1);
@@ -236,8 +255,7 @@ internal static class FruitPainter
         }, Outline, 0.85f);
         rng = local;
         var pole = sphere.Pole;
-        Foliage.Leaf(canvas, new SKPoint(pole.X - 2, pole.Y + 2), 164, r * 0.54f, r * 0.3f, 4f);
-        Foliage.Leaf(canvas, new SKPoint(pole.X + 2, pole.Y + 2), 12, r * 0.64f, r * 0.34f, 4f);
+        Foliage.Leaf(canvas, new SKPoint(pole.X + 2, pole.Y + 2), 12, r * 0.6f, r * 0.32f, 4f);
         Foliage.Stem(canvas, new SKPoint(pole.X, pole.Y + 4), new SKPoint(pole.X + 1, pole.Y - 6), new SKPoint(pole.X + 3, pole.Y - 12), 8f, 2.5f);
     }
 

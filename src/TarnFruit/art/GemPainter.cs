@@ -3,11 +3,16 @@ using static TarnFruit.Art.Draw;
 
 namespace TarnFruit.Art;
 
-/// <summary>The gem stones skin: round brilliants from pale aquamarine to a rainbow-fired diamond, in silver then gold settings.</summary>
+/// <summary>
+/// The gem stones skin: round brilliants from pale aquamarine to a rainbow-fired diamond, in silver
+/// then gold settings. Neighbouring levels take stones from opposite sides of the colour wheel, so
+/// no two that can merge into each other's places read alike.
+/// </summary>
 internal static class GemPainter
 {
+    // aquamarine, topaz, sapphire, citrine, amethyst, peridot, ruby, emerald, tourmaline, amber, diamond
     private static readonly uint[] Stones =
-        [0x8AE8FF, 0x2A5AF0, 0xA050F0, 0x20C060, 0xA8E030, 0xFFD020, 0xFF9A20, 0xFF5AA8, 0xF01A3A, 0xFFB020, 0xE8F6FF];
+        [0x8AE8FF, 0xFF8A1A, 0x2A5AF0, 0xFFD820, 0xA050F0, 0xA8E030, 0xF01A3A, 0x20C060, 0xE048D8, 0xFFB020, 0xE8F6FF];
 
     public static void Paint(SKCanvas canvas, int level)
     {
@@ -51,11 +56,21 @@ internal static class GemPainter
     private static SKShader SweepMetal(SKPoint c, BallColours m) => SKShader.CreateSweepGradient(c,
         [m.Light, m.Mid, m.Dark, m.Mid, m.Light, m.Mid, m.Dark, m.Mid, m.Light], null);
 
+    /// <summary>
+    /// The colour of a stone's shadowed facets: each channel squared before darkening, so the
+    /// shade stays saturated (a yellow goes deep gold rather than olive, a topaz red-brown).
+    /// </summary>
+    private static SKColor Deep(SKColor stone)
+    {
+        static byte Square(byte v) => (byte)(v * v / 255);
+        return Darker(new SKColor(Square(stone.Red), Square(stone.Green), Square(stone.Blue), stone.Alpha), 0.35f);
+    }
+
     /// <summary>A round brilliant seen from above: a table, star facets and kite facets, each lit by its angle.</summary>
     private static void Facets(SKCanvas canvas, SKPoint c, float r, SKColor stone, int sides, int level)
     {
         // the diamond is colourless: its dark facets reflect a steel-blue sky instead of its own colour
-        var dark = level == 10 ? Hex(0x6A94C8) : Darker(stone, 0.55f);
+        var dark = level == 10 ? Hex(0x6A94C8) : Deep(stone);
         var light = Lighter(stone, 0.6f);
         using (var back = Fill(dark))
             canvas.DrawCircle(c, r, back);

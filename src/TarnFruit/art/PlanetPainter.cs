@@ -8,13 +8,16 @@ internal static class PlanetPainter
 {
     private const float Outline = 6f;
 
+    // The world each level shows: neighbours on the ladder take colours far apart on the wheel.
+    private static readonly int[] Worlds = [0, 5, 4, 7, 2, 8, 3, 6, 1, 9, 10];
+
     public static void Paint(SKCanvas canvas, int level)
     {
         var c = new SKPoint(SkinPainter.BallSize / 2f, SkinPainter.BallSize / 2f);
         float r = SkinPainter.BallSize / 2f - BallShading.Margin;
         var rng = new ArtRng(0x9A1E7000UL + (ulong)level);
         var sphere = new Sphere(c, r, 18);
-        switch (level)
+        switch (Worlds[level])
         {
             case 0:
                 BallShading.Paint(canvas, c, r, BallColours.Of(0xF4F4FC, 0xB8BACC, 0x6A6C84, 0x3A3C52),
@@ -28,10 +31,10 @@ internal static class PlanetPainter
                 }, Outline);
                 break;
             case 2:
-                BallShading.Paint(canvas, c, r, BallColours.Of(0xE0FFFF, 0x6ADCE8, 0x2A8AA8, 0x145060),
+                BallShading.Paint(canvas, c, r, BallColours.Of(0xDAFFF0, 0x5ADCB4, 0x1E8A74, 0x0E5044),
                     k =>
                     {
-                        Bands(k, sphere, [(50, 10, Hex(0xFFFFFF, 70)), (22, 8, Hex(0x3AAAC0, 90)), (-8, 12, Hex(0xFFFFFF, 60)), (-40, 10, Hex(0x3AAAC0, 80))]);
+                        Bands(k, sphere, [(50, 10, Hex(0xFFFFFF, 70)), (22, 8, Hex(0x2AA888, 90)), (-8, 12, Hex(0xFFFFFF, 60)), (-40, 10, Hex(0x2AA888, 80))]);
                         using var aurora = Fill(Radial(sphere.Pole, r * 0.5f, [Hex(0xFFFFFF, 170), Hex(0xB0FFF0, 60), Hex(0xB0FFF0, 0)], [0f, 0.5f, 1f]));
                         k.DrawOval(sphere.Pole, new SKSize(r * 0.6f, r * 0.3f), aurora);
                     }, Outline);
@@ -40,8 +43,8 @@ internal static class PlanetPainter
                 Earth(canvas, c, r, sphere, ref rng);
                 break;
             case 4:
-                BallShading.Paint(canvas, c, r, BallColours.Of(0xFFFCE0, 0xF0D890, 0xB89A50, 0x6A5428),
-                    k => Swirls(k, sphere, Hex(0xFFFFF0, 110), Hex(0xC8A860, 90)), Outline);
+                BallShading.Paint(canvas, c, r, BallColours.Of(0xEAFFD0, 0x9AD860, 0x4E8A2A, 0x264A14),
+                    k => Swirls(k, sphere, Hex(0xF4FFE0, 110), Hex(0x5A9A30, 90)), Outline);
                 break;
             case 5:
                 BallShading.Paint(canvas, c, r, BallColours.Of(0xFFCCA8, 0xE86A3A, 0x9A2E14, 0x5A1808), k =>
@@ -62,9 +65,9 @@ internal static class PlanetPainter
                 break;
             case 7:
                 // the ring is drawn with the details, so the rim shading and the outline pass over its ends
-                BallShading.Paint(canvas, c, r, BallColours.Of(0xFFFAE0, 0xF8E08A, 0xC8A040, 0x6A5414), k =>
+                BallShading.Paint(canvas, c, r, BallColours.Of(0xFFE4F4, 0xF08AC8, 0xB04A8A, 0x5A1A48), k =>
                 {
-                    Bands(k, sphere, [(45, 10, Hex(0xFFFAE8, 150)), (20, 8, Hex(0xD0A050, 130)), (-5, 12, Hex(0xFFF0C8, 140)), (-35, 10, Hex(0xC89040, 130))]);
+                    Bands(k, sphere, [(45, 10, Hex(0xFFEAF6, 150)), (20, 8, Hex(0xC85A9A, 130)), (-5, 12, Hex(0xFFD8EE, 140)), (-35, 10, Hex(0xB8508A, 130))]);
                     Ring(k, c, r, Hex(0xFFF6D8, 250), Hex(0xC08A38, 245), 0.34f, -16);
                 }, Outline);
                 break;

@@ -28,6 +28,7 @@ public static class StoredKeys
         new("LockBall", Int, "GameManager, NewGame", "lock-ball level"),
         new("NewBall", Int, "GameManager, NewGame", "value of the waiting ball at the last spawn"),
         new("ItemRoot", Text, "NewGame", "board snapshot slot, only ever cleared"),
+        new("SavedBoard", Text, "BoardKeeper, BallItemControl, NewGame", "the board of the game in progress when the App last closed, read back at the next start"),
         new("TargetIndex", Int, "GameManager", "biggest target fruit value reached today"),
         new("ballDataIndex", Int, "GameManager", "position of the main-fruit icon"),
         new("TargetBigCount", Int, "GameManager", "top-fruit target panels today"),

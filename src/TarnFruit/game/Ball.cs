@@ -100,7 +100,8 @@ public sealed partial class Ball : MatchableItemGeneric<uint>
         Name = NameFor(_initialName, record.criteria);
         thisIsMatched = record.IsMatched;
         thisIndex = (int)record.criteria;
-        BallItemControl.instance?.numbers.Add(number);
+        // a kept board coming back brings its own counts
+        if (BallItemControl.instance is { rebuilding: false } control) control.numbers.Add(number);
         UpdateLocalScale(record.localScale);
         BallItemControl.instance?.IsWin((int)record.criteria);
         addValue = record.addValue;

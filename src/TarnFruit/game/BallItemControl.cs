@@ -70,6 +70,9 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
     /// <summary>Finished games (stored "GameCount").</summary>
     public int gameCount;
 
+    /// <summary>A kept board is being put back: its balls' levels are not news (no celebration, no counts).</summary>
+    internal bool rebuilding;
+
     /// <summary>The defeat has started in this visit of the game screen.</summary>
     public bool IsDefeated { get; private set; }
     /// <summary>The defeat has cleared the board and taken the summary.</summary>
@@ -214,6 +217,7 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
     public void IsWin(int criteria)
     {
         if (criteria > MaxCriteria) MaxCriteria = (uint)criteria;
+        if (rebuilding) return;
         var prefs = Runtime.Prefs;
         if (criteria == 2048)
         {
@@ -269,7 +273,10 @@ public sealed class BallItemControl : Component, IHostCallbackReceiver
     {
         var prefs = Runtime.Prefs;
         gameCount += 1;
-        prefs.SetInt("GameCount", gameCount);
+        // the lost game is over: no board of it comes back at the next start
+        var counted = prefs.Batch().SetInt("GameCount", gameCount);
+        if (prefs.HasKey(BoardKeeper.Key)) counted = counted.DeleteKey(BoardKeeper.Key);
+        counted.Commit();
         AddItemToList();
         if (gameCount >= newUserProtect) prefs.SetString("ShouldPlay", "true");
 

@@ -5,7 +5,8 @@ namespace Data;
 /// <summary>
 /// The numbers of a game that other screens show and store: the score of this visit, the best
 /// score, the prop-ball counts, the player level and its progress, and the diamonds. The very first
-/// launch seeds the counts; the board itself is never stored, so every visit starts empty at 0.
+/// launch seeds the counts. A visit starts empty at 0, unless the App closed during a game:
+/// then the board it kept (score included) comes back (see <see cref="Logic.BoardKeeper"/>).
 /// </summary>
 public sealed class GameDate : Component
 {

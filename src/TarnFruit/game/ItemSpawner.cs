@@ -54,6 +54,8 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
     internal bool _isSpawnRunning;
     internal bool _isFirstSpawn = true;
     internal uint _maxSpawnedCriteria;
+    // the board kept from the last run, rebuilt at start
+    private StoredBoard? _resumed;
 
     /// <summary>Written at each spawn (collider half-size and its screen projections); not read.</summary>
     public Vector3 ballbanjing, newV3, newV4;
@@ -76,6 +78,12 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
     {
         chance = 0;
         InputListener.OnRelease += OnNeedToSpawnNewItem;
+        // the board kept when the App last closed mid-game comes back before the first frame
+        if (BallItemControl.instance is { } board && parent != null && BoardKeeper.Take(Runtime.Prefs) is { } kept)
+        {
+            _resumed = kept;
+            BoardKeeper.Rebuild(kept, this, board);
+        }
         StartCoroutine(StartUp());
     }
 
@@ -89,13 +97,22 @@ public sealed class ItemSpawner : Singleton<ItemSpawner>
     {
         yield return StartDelay;
         RefreshRange();
-        FirstSpawnNewItem();
+        if (_resumed is { } kept)
+        {
+            // a kept game goes on with its waiting fruit, or a fresh draw when it had just dropped one
+            _isFirstSpawn = false;
+            if (kept.Waiting == 0) FirstSpawnNewItem(GetRandomItemCriteria());
+            else BoardKeeper.Rebuilding(BallItemControl.instance, this, kept.Waiting, static (spawner, value) => spawner.FirstSpawnNewItem(value));
+            BallItemControl.instance?.CheckWarningLine();
+            yield break;
+        }
+        FirstSpawnNewItem(2);
         _isFirstSpawn = false;
     }
 
-    private void FirstSpawnNewItem()
+    private void FirstSpawnNewItem(uint criteria)
     {
-        var item = Construct(2, spawnPoint, parent);
+        var item = Construct(criteria, spawnPoint, parent);
         if (item is null) return;
         newBall = item.transform.GameObject;
         var ball = item as Ball;

@@ -21,11 +21,12 @@ public static class LevelTable
     /// <summary>How far each tint is washed towards white.</summary>
     public const float TintWash = 0.6f;
 
-    // blueberry, grape, lime, pear, lemon, orange, peach, apple, pineapple, watermelon, pumpkin
+    // blueberry, lime, plum, pear, grape, pineapple, dragon fruit, lemon, apple, watermelon, pumpkin:
+    // the tint multiplies the picture, so a wash of another fruit's hue would muddy it
     private static readonly (byte r, byte g, byte b)[] Hues =
     [
-        (70, 90, 200), (140, 70, 170), (120, 200, 60), (190, 210, 80), (250, 220, 60), (250, 150, 40),
-        (250, 160, 130), (220, 50, 50), (230, 180, 50), (60, 170, 70), (240, 130, 30),
+        (70, 90, 200), (120, 200, 60), (150, 50, 130), (190, 210, 80), (140, 70, 170), (230, 180, 50),
+        (240, 70, 150), (250, 220, 60), (220, 50, 50), (60, 170, 70), (240, 130, 30),
     ];
 
     /// <summary>Fills a level table from the generated art and makes it the loaded one.</summary>
@@ -35,11 +36,10 @@ public static class LevelTable
         for (int i = 0; i < Count; i++)
         {
             int value = 2 << i;
-            var (r, g, b) = Hues[i];
             table.matchableDataList.Add(new BallMatchableData
             {
                 criteria = (uint)value,
-                color = Color.Lerp(Color.FromBytes(r, g, b), Color.White, TintWash),
+                color = Tint(i),
                 localScale = new Vector2(Scale(i)),
                 sprite = BallTemplate.FitToCollider(art.Get(ArtNames.Fruit(value))),
                 addValue = i < Count - 1 ? i + 1 : 11,
@@ -48,6 +48,13 @@ public static class LevelTable
         }
         BallData.instance = table;
         return table;
+    }
+
+    /// <summary>The tint of level <paramref name="index"/> (0 for the 2).</summary>
+    public static Color Tint(int index)
+    {
+        var (r, g, b) = Hues[index];
+        return Color.Lerp(Color.FromBytes(r, g, b), Color.White, TintWash);
     }
 
     /// <summary>The visual's scale of level <paramref name="index"/> (0 for the 2).</summary>

@@ -32,5 +32,6 @@ public static class ScreenTexts
         (RainScreens.Title, 110), (RainScreens.Coming, 56), (RainScreens.Go, 96), ("123", 160), (RainScreens.Caption, 28), (Views.HbBtn.FreeText + "0123456789:", 28),
         (CustomPictureScreens.Caption, 28), (CustomPictureScreens.Hint, 28),
         (EffectScreens.CelebrationTitle, 96), (EffectScreens.CelebrationLine, 48), ("X0123456789", 110),
+        ("分享内容和截图已保存", 36),
     ];
 }

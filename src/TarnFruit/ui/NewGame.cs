@@ -27,7 +27,8 @@ public static class NewGame
             .SetInt("LockBall", 0)
             .SetInt("NewBall", FirstWaitingBall)
             .SetString("ItemRoot", "")
-            .SetInt("Score", 0);
+            .SetInt("Score", 0)
+            .DeleteKey(Logic.BoardKeeper.Key);
         extra(batch, state);
         batch.Commit();
         if (runtime.Scenes.IsRegistered(SceneName)) runtime.Scenes.LoadScene(SceneName);

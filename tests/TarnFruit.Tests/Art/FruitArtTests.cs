@@ -31,6 +31,20 @@ public sealed class FruitArtTests(ArtBookFixture fixture)
         Assert.True(warmth[..3].Average() + 80 < warmth[^3..].Average(), string.Join(", ", warmth.Select(w => w.ToString("F0", System.Globalization.CultureInfo.InvariantCulture))));
     }
 
+    [Fact]
+    public void Each_level_tint_washes_its_fruit_in_the_fruit_own_hue()
+    {
+        // the tint multiplies the picture: a wash of another hue would turn a lemon orange
+        for (int i = 0; i < Fruits.Length; i++)
+        {
+            var tint = Scenes.LevelTable.Tint(i);
+            int R = (int)(tint.r * 255), G = (int)(tint.g * 255), B = (int)(tint.b * 255);
+            var washed = SpritePixels.Hue(R, G, B);
+            var fruit = SpritePixels.MeanHue(Fruits[i]);
+            Assert.True(SpritePixels.HueDistance(washed, fruit.Hue) < 30, $"fruit {2 << i}: tint hue {washed:F0}, fruit hue {fruit.Hue:F0}");
+        }
+    }
+
     public static TheoryData<string> RoundPictures()
     {
         var data = new TheoryData<string>();

@@ -37,6 +37,39 @@ public sealed class SkinArtTests(ArtBookFixture fixture)
         Assert.Same(_book.Get(ArtNames.RedPacketOverlay), skin.RedPacketOverlay);
     }
 
+    /// <summary>Below this chroma a ball reads as white or grey rather than as a hue.</summary>
+    private const double Colourless = 0.12;
+
+    [Fact]
+    public void Neighbouring_levels_differ_in_hue_at_a_glance()
+    {
+        var faults = new List<string>();
+        var table = new System.Text.StringBuilder();
+        foreach (var skin in _book.Skins)
+        {
+            var looks = Enumerable.Range(0, Skin.LevelCount).Select(i => SpritePixels.MeanHue(skin.Level(i))).ToArray();
+            table.Append(skin.Name).Append(':');
+            foreach (var (hue, chroma, light) in looks) table.Append(System.FormattableString.Invariant($" {hue:F0}/{chroma:F2}/{light:F2}"));
+            table.AppendLine();
+            for (int i = 1; i < looks.Length; i++)
+            {
+                var (a, b) = (looks[i - 1], looks[i]);
+                bool alike = a.Chroma < Colourless || b.Chroma < Colourless
+                    // a white or grey ball stands out only beside a clearly coloured one
+                    ? Math.Abs(a.Chroma - b.Chroma) < 0.1
+                    : SpritePixels.HueDistance(a.Hue, b.Hue) < 45;
+                if (alike) faults.Add($"{skin.Name}: levels {i - 1} and {i}");
+            }
+            // and further apart on the ladder two levels still differ in hue, strength or lightness
+            for (int i = 0; i < looks.Length; i++)
+            for (int j = i + 2; j < looks.Length; j++)
+                if (SpritePixels.HueDistance(looks[i].Hue, looks[j].Hue) < 8 && Math.Abs(looks[i].Chroma - looks[j].Chroma) < 0.1
+                    && Math.Abs(looks[i].Lightness - looks[j].Lightness) < 0.12)
+                    faults.Add($"{skin.Name}: levels {i} and {j} share a colour");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults) + "\n" + table);
+    }
+
     [Fact]
     public void Skins_differ_from_each_other_and_within_themselves()
     {
