@@ -186,9 +186,10 @@ public static class AppHost
         StaticTools.Documents.Withdrawal = settings.WithdrawalDocument;
         if (!options.Headless) StaticTools.Documents.Opener = Browser.Open;
         HostBridge.RivizUtility.Host = host;
-        var relay = runtime.CreateObject("BackKey");
-        relay.AddComponent<BackKeyRelay>().Host = host;
-        runtime.Scenes.DontDestroyOnLoad(relay);
+        // Escape is the phone's back key; the skins shop hears it through the host's callback
+        var backKey = runtime.CreateObject("BackKey");
+        backKey.AddComponent<Windows.BackKey>().ReportToGame = host.PressBack;
+        runtime.Scenes.DontDestroyOnLoad(backKey);
         HostBridge.RivizUtility.Random = runtime.Random;
         HostBridge.RivizUtility.isAd = settings.HostRedPackets;
         HostBridge.RivizUtility.isVelAd = settings.Ads;

@@ -113,8 +113,9 @@ public sealed class UiSystem
     }
 
     /// <summary>Replaces <paramref name="results"/> with the raycast targets at <paramref name="canvasPoint"/>,
-    /// topmost first. Alpha does not matter; inactive or disabled graphics, graphics under a canvas
-    /// group that does not block raycasts, and points outside a mask do not hit.</summary>
+    /// topmost first. Alpha does not matter; inactive or disabled graphics, graphics scaled to no
+    /// area, graphics under a canvas group that does not block raycasts, and points outside a mask
+    /// do not hit.</summary>
     public void RaycastAll(Vector2 canvasPoint, List<Graphic> results)
     {
         results.Clear();
@@ -123,6 +124,8 @@ public sealed class UiSystem
         {
             var e = _elements[i];
             if (!e.Graphic.RaycastTarget || !e.Blocks || !e.HitRect.Contains(canvasPoint)) continue;
+            // a graphic scaled to nothing (a panel hidden by a zero scale) covers no point, not its pivot
+            if (e.HitRect.Width <= 0f || e.HitRect.Height <= 0f) continue;
             if (e.Clipped && !e.Clip.Contains(canvasPoint)) continue;
             if (!e.Graphic.IsRaycastLocationValid(canvasPoint)) continue;
             results.Add(e.Graphic);

@@ -109,6 +109,19 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_panel_scaled_to_nothing_takes_no_press_at_its_pivot()
+    {
+        var (b, button, clicks) = Bench();
+        using var __ = b;
+        var panel = b.Image("hidden", 0, 0, 0, 0);
+        panel.RectTransform.Stretch();
+        panel.RectTransform.LocalScale = Vector3.Zero;
+        b.Tap(Vector2.Zero);
+        Assert.Single(clicks);
+        Assert.Same(button, b.Ui.Raycast(Vector2.Zero)!.GetComponent<Button>());
+    }
+
+    [Fact]
     public void A_group_that_does_not_block_raycasts_lets_presses_through()
     {
         var (b, _, clicks) = Bench();

@@ -48,13 +48,11 @@ public sealed class PauseTests
         using var board = PausableBoard();
         var pause = WindowManager.Instance!.ShowWindow<SettingsWindow>()!;
         board.Seconds(0.5f);
-        Assert.True(WindowManager.TopTakesBackKey);
-        int before = board.Fixture.Runtime.Time.FrameCount;
+        var backKey = board.Fixture.Create("BackKey").AddComponent<BackKey>();
         board.Input.PressKey(Key.Escape);
         board.Fixture.Advance();
         board.Input.ReleaseKey(Key.Escape);
-        // the frame the App's back-key relay checks before telling the host
-        Assert.InRange(WindowManager.BackKeyTakenFrame, before, before + 1);
+        Assert.Equal(BackKeyAnswer.HidWindow, backKey.LastAnswer);
         board.Seconds(0.5f);
         Assert.False(pause.IsShown);
         Assert.False(pause.GameObject.ActiveSelf);

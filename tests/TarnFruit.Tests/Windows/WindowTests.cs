@@ -169,12 +169,12 @@ public sealed class WindowTests
     [InlineData("Plain Locked", "Plain Locked", false)]
     [InlineData("Locked Plain", "Locked", true)]
     [InlineData("Plain Other", "Plain", true)]
-    public void Escape_hides_only_a_hideable_top_window_and_records_the_frame_it_was_taken_on(string shown, string left, bool taken)
+    public void Escape_hides_only_a_hideable_top_window(string shown, string left, bool taken)
     {
         using var scene = new WindowScene();
+        var backKey = scene.Fixture.Create("BackKey").AddComponent<BackKey>();
         var names = shown.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         foreach (var name in names) scene.Show(name);
-        Assert.Equal(taken, WindowManager.TopTakesBackKey);
 
         scene.Runtime.Input.PressKey(Key.Escape);
         scene.Fixture.Advance();
@@ -184,7 +184,8 @@ public sealed class WindowTests
         foreach (var name in names)
             Assert.Equal(expected.Contains(name), scene.Manager.GetWindowByType(WindowScene.TypeNamed(name))!.IsShown);
         Assert.Equal(expected.LastOrDefault(), scene.Manager.TopWindow?.Name);
-        Assert.Equal(taken, WindowManager.BackKeyTakenFrame == scene.Runtime.Time.FrameCount);
+        // with no hideable window on top the press goes on to the host's exit confirmation
+        Assert.Equal(taken ? BackKeyAnswer.HidWindow : BackKeyAnswer.AskedExit, backKey.LastAnswer);
     }
 
     [Fact]

@@ -46,11 +46,18 @@ public sealed class UiManager : PersistentSingleton<UiManager>
 
     public void ShowPauseWindow() => WindowManager.Instance?.ShowWindow<SettingsWindow>();
 
+    /// <summary>Shows the pause window where its button can be pressed (on the board, no window shown); false elsewhere.</summary>
+    public bool TryShowPauseWindow()
+    {
+        if (pauseButton is not { } button || !button.GameObject.ActiveInHierarchy || WindowManager.Instance is not { IsHaveTopWindow: false }) return false;
+        ShowPauseWindow();
+        return true;
+    }
+
     protected override void Update()
     {
-        // the gamepad's Start does what the pause button does, where the button can be pressed
-        if (!Runtime.Input.GetKeyDown(Engine.Input.Key.Pause)) return;
-        if (pauseButton is { } button && button.GameObject.ActiveInHierarchy && WindowManager.Instance is { IsHaveTopWindow: false }) ShowPauseWindow();
+        // the gamepad's Start does what the pause button does
+        if (Runtime.Input.GetKeyDown(Engine.Input.Key.Pause)) TryShowPauseWindow();
     }
 
     public void SetPauseButtonActive(bool active)

@@ -1,4 +1,3 @@
-using Engine.Input;
 using Engine.Logging;
 using Engine.Objects;
 using Engine.UI;
@@ -10,8 +9,8 @@ namespace Windows;
 /// The windows of one scene: one instance of every window type, made from
 /// <see cref="windowPrefabs"/> when the manager is switched on, and the list of those shown,
 /// oldest first, whose last entry is the top window. Shown windows sit in the active container,
-/// hidden ones in the inactive container; the last child is drawn on top. Escape hides the top
-/// window when it may be hidden.
+/// hidden ones in the inactive container; the last child is drawn on top. The back key
+/// (<see cref="BackKey"/>) hides the top window when it may be hidden.
 /// </summary>
 public sealed class WindowManager : Singleton<WindowManager>
 {
@@ -29,12 +28,6 @@ public sealed class WindowManager : Singleton<WindowManager>
 
     private readonly Dictionary<Type, BaseWindow> _typeToWindow = new();
     private readonly List<BaseWindow> _shownWindows = new();
-
-    /// <summary>The frame on which Escape was taken by a window (so the App's back-key relay can skip the host for it).</summary>
-    public static int BackKeyTakenFrame { get; private set; } = -1;
-
-    /// <summary>A hideable window is on top (the relay's second test, for ordering within a frame).</summary>
-    public static bool TopTakesBackKey => Instance is { } manager && manager && manager.TopWindow is { } top && top && top.isCanHideWindow;
 
     public bool IsHaveTopWindow => _shownWindows.Count > 0;
     public BaseWindow? TopWindow => _shownWindows.Count > 0 ? _shownWindows[^1] : null;
@@ -110,7 +103,6 @@ public sealed class WindowManager : Singleton<WindowManager>
 
     protected override void OnSingletonAwake()
     {
-        BackKeyTakenFrame = -1;
         if (!canvas) canvas = Runtime.FindObjectOfType<Canvas>()?.Transform;
         if (!activeWindowsContainer) activeWindowsContainer = MakeContainer(ACTIVE_WINDOWS_CONTAINER_NAME);
         if (!inactiveWindowsContainer) inactiveWindowsContainer = MakeContainer(INACTIVE_WINDOWS_CONTAINER_NAME);
@@ -126,15 +118,6 @@ public sealed class WindowManager : Singleton<WindowManager>
             if (window is null) Log.Warning($"window template {path} has no window");
             else if (!RegisterWindowType(window)) Destroy(window);
         }
-    }
-
-    protected override void Update()
-    {
-        if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
-        var top = TopWindow;
-        if (!top || !top!.isCanHideWindow) return;
-        BackKeyTakenFrame = Time.FrameCount;
-        top.Hide();
     }
 
     // Without a canvas the containers hang under the manager, so they still go with the scene.
