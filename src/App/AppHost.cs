@@ -271,6 +271,7 @@ public static class AppHost
             w.GlyphCacheTexture = atlas;
             w.GlyphCacheUsed = GlyphSpace.Used(art, atlas);
             w.WorldWhite = art.Get(ArtNames.Line);
+            w.WorldOtherWhites = art.Skins.Select(skin => skin.Line).ToArray();
             w.UiWhite = art.Get(ArtNames.White);
             w.FocusChanged += focused => runtime.Audio.Muted = !focused;
         };

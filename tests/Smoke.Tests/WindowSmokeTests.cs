@@ -80,11 +80,27 @@ public class WindowSmokeTests
         // Today already signed in, so the sign-in card (red packets on every slot) stays shut.
         using var empty = Screenshot("Game", "540x960", 1.5f, SignedIn, out _, "--now", SignedDay + " 12:00:00");
         Assert.Equal(0, FruitPixels(empty));
-        // The day's top target already reached, so no target red packet lies over the pile at the shot.
-        using var played = Screenshot("Game", "540x960", 20f, TargetReached, out var log, "--autoplay", "--now", SignedDay + " 12:00:00");
-        Assert.True(FruitPixels(played) > 300, $"expected fruit piled in the box after the bot played, found {FruitPixels(played)} vivid pixels\n{log}");
+        // Signed in and the day's top target already reached, so neither the sign-in card nor a target
+        // red packet lies over the pile at the shot, and adverts are short. A window's frames follow
+        // the machine's pace, so a reward dialog or the video after it may still cover the board at
+        // the moment of the shot: a second game is shot at another moment before the check fails.
+        SKBitmap? played = null;
+        string log = "";
+        foreach (float after in new[] { 20f, 27f })
+        {
+            played?.Dispose();
+            played = Screenshot("Game", "540x960", after, folder =>
+            {
+                SignedIn(folder);
+                TargetReached(folder);
+                File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"adverts\": {\"seconds\": 1}}");
+            }, out log, "--autoplay", "--verbose", "--ads", "off", "--now", SignedDay + " 12:00:00");
+            if (FruitPixels(played) > 300) break;
+        }
+        using var last = played;
+        Assert.True(FruitPixels(played!) > 300, $"expected fruit piled in the box after the bot played, found {FruitPixels(played!)} vivid pixels\n{log}");
         // above the base's buttons, which sit on it along its middle
-        var wood = played.GetPixel(330, 858);
+        var wood = played!.GetPixel(330, 858);
         Assert.True(wood.Red > 150 && wood.Blue < 130, $"expected the wooden base, got {wood}");
     }
 

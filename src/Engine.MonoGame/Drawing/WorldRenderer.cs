@@ -28,6 +28,25 @@ public sealed class WorldRenderer
     /// <summary>A white region of the world's atlas for lines and trails (else a texture of its own).</summary>
     public Sprite? White { get; set; }
 
+    /// <summary>White regions of other atlases (each skin's). A line or trail takes the white of the
+    /// atlas the sprite drawn just before it came from, so a board drawn from another atlas than
+    /// <see cref="White"/>'s keeps its lines in the same draw call.</summary>
+    public IReadOnlyList<Sprite> OtherWhites
+    {
+        get => _otherWhites;
+        set
+        {
+            _otherWhites = value;
+            _whiteOf.Clear();
+            foreach (var white in value) _whiteOf[white.Texture] = white;
+        }
+    }
+
+    private IReadOnlyList<Sprite> _otherWhites = [];
+    private readonly Dictionary<Engine.Graphics.Texture, Sprite> _whiteOf = new();
+    // the atlas of the last sprite or particle drawn this frame
+    private Engine.Graphics.Texture? _lastAtlas;
+
     /// <summary>Window pixels per world unit of the last drawn frame.</summary>
     public float PixelsPerUnit { get; private set; }
 
@@ -65,6 +84,7 @@ public sealed class WorldRenderer
         _view = view;
         PixelsPerUnit = ppu;
 
+        _lastAtlas = null;
         foreach (var item in _list.Items)
         {
             switch (item.Kind)
@@ -102,6 +122,7 @@ public sealed class WorldRenderer
         var effects = SpriteEffects.None;
         if (r.FlipX ^ scale.X < 0) effects |= SpriteEffects.FlipHorizontally;
         if (r.FlipY ^ scale.Y < 0) effects |= SpriteEffects.FlipVertically;
+        _lastAtlas = sprite.Texture;
         batch.Sprite(_textures.Get(sprite.Texture), view.ToWindow(pos.X, pos.Y),
             new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), ToXna(r.Color),
             -t.Rotation * MathF.PI / 180f, origin, drawScale, effects);
@@ -156,6 +177,7 @@ public sealed class WorldRenderer
     {
         var sprite = system.Sprite;
         var (texture, src) = sprite is null ? WhitePixel() : (_textures.Get(sprite.Texture), new Rectangle(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height));
+        if (sprite is not null) _lastAtlas = sprite.Texture;
         var origin = new Vector2(src.Width / 2f, src.Height / 2f);
         foreach (ref readonly var p in system.Particles)
         {
@@ -182,7 +204,8 @@ public sealed class WorldRenderer
     /// filtered edges), or the cache's own white texture.</summary>
     private (Texture2D texture, Rectangle src) WhitePixel()
     {
-        if (White is not { } white) return (_textures.White, new Rectangle(0, 0, 1, 1));
+        var white = _lastAtlas is { } atlas && _whiteOf.TryGetValue(atlas, out var same) ? same : White;
+        if (white is null) return (_textures.White, new Rectangle(0, 0, 1, 1));
         var r = white.Rect;
         return (_textures.Get(white.Texture), new Rectangle(r.X + r.Width / 2, r.Y + r.Height / 2, 1, 1));
     }
@@ -191,6 +214,14 @@ public sealed class WorldRenderer
     /// source, for flat fills.</summary>
     public (Texture2D texture, Vector2 texel) WhiteTexel()
     {
+        // a fill under the world takes the white of the atlas the world starts with
+        _lastAtlas = null;
+        foreach (var item in _list.Items)
+        {
+            if (item.Kind != WorldDrawKind.Sprite || ((SpriteRenderer)item.Component).Sprite is not { } first) continue;
+            _lastAtlas = first.Texture;
+            break;
+        }
         var (texture, src) = WhitePixel();
         return (texture, new Vector2((src.X + 0.5f) / texture.Width, (src.Y + 0.5f) / texture.Height));
     }

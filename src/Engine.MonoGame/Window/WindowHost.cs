@@ -199,6 +199,10 @@ public sealed class WindowHost : Game
     /// background, so they batch with the sprites.</summary>
     public Engine.Graphics.Sprite? WorldWhite { get; set; }
 
+    /// <summary>White regions of the other world atlases (each skin's), so lines drawn over a board in
+    /// another atlas join its draw call.</summary>
+    public IReadOnlyList<Engine.Graphics.Sprite> WorldOtherWhites { get; set; } = [];
+
     /// <summary>A white region inside the UI's atlas for its solid fills, so they batch with its pictures and text.</summary>
     public Engine.Graphics.Sprite? UiWhite { get; set; }
     public Letterbox Letterbox => _box;
@@ -237,7 +241,7 @@ public sealed class WindowHost : Game
         _textures = new TextureCache(GraphicsDevice);
         // The game builds its first scene here and may name the glyph cache's texture.
         Ready?.Invoke(this);
-        _world = new WorldRenderer(_textures) { White = WorldWhite };
+        _world = new WorldRenderer(_textures) { White = WorldWhite, OtherWhites = WorldOtherWhites };
         StartupTrace.Mark("fonts begin");
         _fonts = GlyphCacheTexture is { } shared
             ? Text.FontLibrary.Load(_faces.GetAwaiter().GetResult(), _textures.Get(shared), new Rectangle(GlyphCacheUsed.X, GlyphCacheUsed.Y, GlyphCacheUsed.Width, GlyphCacheUsed.Height))

@@ -35,7 +35,9 @@ public static class CustomPictureScreens
         button.RectTransform.AnchoredPosition = new Vector2(-110, 110);
         var face = button.RectTransform.Transform;
         var fruit = Element(ui, face, "Ball", Centre, new Vector2(0, 10), new Vector2(92, 92), Centre);
-        Picture(fruit, art.Skins[0].Level(4), ImageType.Simple, raycast: false).PreserveAspect = true;
+        var fruitImage = Picture(fruit, art.Skins[0].Level(ChangeSkinPanel.CustomiseLevel), ImageType.Simple, raycast: false);
+        fruitImage.PreserveAspect = true;
+        shop.img_customise = fruitImage;
         var under = Element(ui, face, "Caption", new Vector2(0.5f, 0f), new Vector2(0, -14), new Vector2(130, 44), new Vector2(0.5f, 0f));
         Picture(under, art.Get(ArtNames.PanelHeader), ImageType.Sliced, raycast: false);
         Label(ui, under, "Text", Caption, 28, Color.White, TextAnchor.MiddleCenter).Bold = true;

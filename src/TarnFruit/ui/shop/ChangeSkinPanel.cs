@@ -25,6 +25,8 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
     public const string HaveChangedSkinKey = "HaveChangedSkin";
     public const string ShopBtnKey = "ShopBtn";
     public const string ChangeSkinIndexKey = "ChangeSkinIndex";
+    /// <summary>The level whose picture the customise button shows.</summary>
+    public const int CustomiseLevel = 4;
     public const string IsSkinKey = "IsSkin";
     public const string BannerPlace = "skinshop";
 
@@ -50,6 +52,8 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
     public Transform? target;
     public SpriteRenderer? bgSprite, baseSprite;
     public Image? img_10t, img_color, ig_big11, img_share10t, adimg_10t, adimg_color;
+    /// <summary>The customise button's fruit: it shows the skin in use, like the HUD's other pictures.</summary>
+    public Image? img_customise;
     public GameObject? addAnim;
     /// <summary>The shop's own diamond count.</summary>
     public Text? diamondText;
@@ -218,6 +222,7 @@ public sealed partial class ChangeSkinPanel : Component, IHostCallbackReceiver
             if (ballsParent != null) Redress(ballsParent, table, sp);
         }
         SetPicture(ig_big11, sp[10]);
+        SetPicture(img_customise, sp[CustomiseLevel]);
         var heavy = sp[TarnFruit.Art.Skin.HeavyBallIndex];
         SetPicture(img_share10t, heavy);
         SetPicture(adimg_10t, heavy);
